@@ -1,0 +1,207 @@
+using Vantor.Engine.Scenes;
+
+namespace Vantor.Engine.Core;
+
+/// <summary>
+/// A scene object: a transform, a name, a tag, a layer, an active flag and the behaviours
+/// attached to it. Created into the current runtime's scene under construction.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        Runtime = Runtime.Current;
+        Scene = Runtime.Adopt(this);
+        ActiveInHierarchy = parent == null || parent.GameObject.ActiveInHierarchy;
+        if (parent != null) Transform.SetParent(parent, worldPositionStays: false);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public Runtime Runtime { get; }
+    public Scene Scene { get; internal set; }
+
+    /// <summary>False once destroyed; references stay but the object takes part in nothing.</summary>
+    public bool IsAlive { get; private set; } = true;
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy { get; private set; }
+
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || !IsAlive) return;
+        _activeSelf = active;
+        RefreshActive();
+    }
+
+    /// <summary>Survives scene loads (roots only, like the engines the game was shaped for).</summary>
+    public void KeepAcrossLoads()
+    {
+        if (Transform.Parent != null) Transform.SetParent(null);
+        Runtime.MoveToPersistentScene(this);
+    }
+
+    public T AddComponent<T>() where T : Behaviour, new()
+    {
+        var b = new T();
+        Attach(b);
+        return b;
+    }
+
+    /// <summary>Adds a behaviour and sets its fields before it wakes.</summary>
+    public T AddComponent<T>(Action<T> configure) where T : Behaviour, new()
+    {
+        using (Runtime.BeginBatch())
+        {
+            var b = new T();
+            Attach(b);
+            configure(b);
+            return b;
+        }
+    }
+
+    private void Attach(Behaviour b)
+    {
+        if (!IsAlive) throw new InvalidOperationException($"cannot add a behaviour to destroyed object '{Name}'");
+        _behaviours.Add(b);
+        b.Bind(this);
+        b.Refresh();
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var b in _behaviours)
+            if (b is T t && b.IsAlive) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        var c = GetComponent<T>();
+        component = c!;
+        return c != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var b in _behaviours)
+            if (b is T t && b.IsAlive) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+        foreach (var c in Transform.Children)
+        {
+            var found = c.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var b in _behaviours)
+            if (b is T t && b.IsAlive) into.Add(t);
+        foreach (var c in Transform.Children) c.GameObject.CollectInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Calls the named operation on every behaviour of this object that has it.</summary>
+    public void SendMessage(string operation)
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.IsAlive) continue;
+            var op = OperationTable.Find(b.GetType(), operation);
+            op?.Invoke(b);
+        }
+    }
+
+    /// <summary>True when at least one behaviour of this object has the named operation.</summary>
+    public bool HasOperation(string operation)
+    {
+        foreach (var b in _behaviours)
+            if (OperationTable.Find(b.GetType(), operation) != null) return true;
+        return false;
+    }
+
+    internal void OnParentChanged() => RefreshActive();
+
+    private void RefreshActive()
+    {
+        var parent = Transform.Parent;
+        bool now = _activeSelf && IsAlive && (parent == null || parent.GameObject.ActiveInHierarchy);
+        if (now != ActiveInHierarchy)
+        {
+            ActiveInHierarchy = now;
+            for (int i = 0; i < _behaviours.Count; i++) _behaviours[i].Refresh();
+        }
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
+    }
+
+    internal void DestroyNow()
+    {
+        if (!IsAlive) return;
+        var children = Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) children[i].GameObject.DestroyNow();
+        IsAlive = false;
+        if (ActiveInHierarchy)
+        {
+            ActiveInHierarchy = false;
+            foreach (var b in _behaviours) b.Refresh();
+        }
+        foreach (var b in _behaviours) b.DestroyNow();
+        Transform.Parent?.DetachChild(Transform);
+        Runtime.Forget(this);
+    }
+
+    internal void RemoveBehaviour(Behaviour b) => _behaviours.Remove(b);
+
+    public override string ToString() => Name;
+}
+
+public static class LivenessExtensions
+{
+    /// <summary>Not null and not destroyed.</summary>
+    public static bool IsLive(this GameObject? obj) => obj != null && obj.IsAlive;
+
+    /// <summary>Not null and its object not destroyed.</summary>
+    public static bool IsLive(this Behaviour? behaviour) => behaviour != null && behaviour.IsAlive;
+}

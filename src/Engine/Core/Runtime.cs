@@ -1,0 +1,460 @@
+using Vantor.Engine.Animation;
+using Vantor.Engine.Audio;
+using Vantor.Engine.Input;
+using Vantor.Engine.Persistence;
+using Vantor.Engine.Physics;
+using Vantor.Engine.Scenes;
+using Vantor.Engine.Timing;
+using Vantor.Engine.Tweening;
+using Vantor.Engine.UI;
+
+namespace Vantor.Engine.Core;
+
+/// <summary>Settings of one runtime.</summary>
+public sealed class RuntimeOptions
+{
+    public ProgressStore? Store { get; init; }
+    public int Seed { get; init; } = 12345;
+}
+
+/// <summary>
+/// One running game: its objects, clocks, services and the frame loop. The frame runs, in
+/// order: input → fixed steps (fixed updates, physics, contact callbacks) → starts → updates →
+/// tweens → timed calls and routines → animation → late updates → deferred destruction →
+/// a requested scene load → sound, saved-progress flush. The host draws afterwards.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? _current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly Dictionary<GameObject, int> _objectIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly BehaviourList _fixedUpdaters = new(0);
+    private readonly BehaviourList _updaters = new(1);
+    private readonly BehaviourList _lateUpdaters = new(2);
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startNow = new();
+    private readonly List<(GameObject obj, double due)> _destroyObjects = new();
+    private readonly List<Behaviour> _destroyBehaviours = new();
+    private readonly List<Behaviour> _batchPending = new();
+    private int _batchDepth;
+    private StagedScene? _staging;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _current = this;
+        Log = new EngineLog();
+        Time = new Clock();
+        Input = new InputState();
+        Random = new Random(options.Seed);
+        Store = options.Store ?? ProgressStore.InMemory();
+        TimedCalls = new TimedCalls(Time, Log);
+        Routines = new Routines(Time, Log);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        Tweens = new TweenSystem(this);
+        Audio = new AudioSystem(this);
+    }
+
+    /// <summary>The runtime new objects join; the last one created or the one running a frame.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("no runtime has been created");
+
+    public static bool HasCurrent => _current != null;
+
+    public EngineLog Log { get; }
+    public Clock Time { get; }
+    public InputState Input { get; }
+    public Random Random { get; }
+    public ProgressStore Store { get; }
+    public TimedCalls TimedCalls { get; }
+    public Routines Routines { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public UiSystem Ui { get; }
+    public TweenSystem Tweens { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Set by a behaviour (or the host) to end the program after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Errors thrown by behaviour hooks; logged and counted, the frame goes on.</summary>
+    public int HookErrors { get; private set; }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public void Quit() => QuitRequested = true;
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(float realDelta)
+    {
+        _current = this;
+        Time.BeginFrame(realDelta);
+        Ui.ProcessPointer();
+
+        while (Time.TryBeginFixedStep())
+        {
+            RunList(_fixedUpdaters, static b => b.FixedUpdate());
+            Physics.Step(Clock.FixedStep);
+            Routines.RunAfterFixedStep();
+            Time.EndFixedStep();
+        }
+
+        RunStarts();
+        RunList(_updaters, static b => b.Update());
+        Tweens.Advance();
+        TimedCalls.RunDue();
+        Routines.RunDue();
+        Animation.Advance(Time.DeltaTime);
+        RunList(_lateUpdaters, static b => b.LateUpdate());
+        RunDestroys();
+        Scenes.ApplyPending();
+        Audio.Update();
+        if (Store.IsDirty) Store.Flush();
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds, float frameTime = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
+        for (int i = 0; i < frames; i++) Frame(frameTime);
+    }
+
+    public void RunFrames(int frames, float frameTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Frame(frameTime);
+    }
+
+    // ---- finding ----
+
+    public GameObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (var o in _objects)
+            if (o.Name == name && (includeInactive || o.ActiveInHierarchy)) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in _objects)
+            if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var b in o.Behaviours)
+                if (b is T t && b.IsAlive && (includeInactive || b.Enabled)) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var b in o.Behaviours)
+                if (b is T t && b.IsAlive && (includeInactive || b.Enabled)) list.Add(t);
+        }
+        return list;
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (!obj.IsAlive) return;
+        _destroyObjects.Add((obj, Time.Time + Math.Max(0f, delay)));
+    }
+
+    public void Destroy(Behaviour behaviour)
+    {
+        if (behaviour.IsAlive) _destroyBehaviours.Add(behaviour);
+    }
+
+    /// <summary>Destroys right now; for scene unloading and tests.</summary>
+    public void DestroyImmediate(GameObject obj) => obj.DestroyNow();
+
+    private void RunDestroys()
+    {
+        if (_destroyBehaviours.Count > 0)
+        {
+            foreach (var b in _destroyBehaviours)
+            {
+                b.DestroyNow();
+                b.GameObject.RemoveBehaviour(b);
+            }
+            _destroyBehaviours.Clear();
+        }
+        if (_destroyObjects.Count == 0) return;
+        double now = Time.Time;
+        for (int i = 0; i < _destroyObjects.Count; i++)
+        {
+            var (obj, due) = _destroyObjects[i];
+            if (due <= now + 1e-9)
+            {
+                obj.DestroyNow();
+                _destroyObjects.RemoveAt(i--);
+            }
+            else if (!obj.IsAlive) _destroyObjects.RemoveAt(i--);
+        }
+    }
+
+    // ---- building and waking ----
+
+    /// <summary>Objects built inside the scope wake together when it ends, after their fields are set.</summary>
+    public BatchScope BeginBatch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    public readonly struct BatchScope(Runtime runtime) : IDisposable
+    {
+        public void Dispose() => runtime.EndBatch();
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth > 0 || _batchPending.Count == 0) return;
+        var wake = _batchPending.ToArray();
+        _batchPending.Clear();
+        foreach (var b in wake) b.Refresh();
+    }
+
+    internal bool DeferWake(Behaviour b)
+    {
+        if (_staging != null && b.GameObject.Scene == _staging.Scene)
+        {
+            _staging.Pending.Add(b);
+            return true;
+        }
+        if (_batchDepth > 0)
+        {
+            _batchPending.Add(b);
+            return true;
+        }
+        return false;
+    }
+
+    internal Scene Adopt(GameObject obj)
+    {
+        if (_staging != null)
+        {
+            _staging.Objects.Add(obj);
+            return _staging.Scene;
+        }
+        _objectIndex[obj] = _objects.Count;
+        _objects.Add(obj);
+        return Scenes.ActiveScene;
+    }
+
+    internal void Forget(GameObject obj)
+    {
+        if (!_objectIndex.Remove(obj, out int index)) return;
+        int last = _objects.Count - 1;
+        if (index != last)
+        {
+            var moved = _objects[last];
+            _objects[index] = moved;
+            _objectIndex[moved] = index;
+        }
+        _objects.RemoveAt(last);
+    }
+
+    internal void MoveToPersistentScene(GameObject root)
+    {
+        void Move(Transform t)
+        {
+            t.GameObject.Scene = Scenes.PersistentScene;
+            foreach (var c in t.Children) Move(c);
+        }
+        Move(root.Transform);
+    }
+
+    internal StagedScene BeginStaging(Scene scene) => new(scene);
+
+    internal StagingScope EnterStaging(StagedScene staged)
+    {
+        var previous = _staging;
+        _staging = staged;
+        return new StagingScope(this, previous);
+    }
+
+    internal readonly struct StagingScope(Runtime runtime, StagedScene? previous) : IDisposable
+    {
+        public void Dispose() => runtime._staging = previous;
+    }
+
+    internal void CommitStaging(StagedScene staged)
+    {
+        foreach (var o in staged.Objects)
+        {
+            if (!o.IsAlive) continue;
+            _objectIndex[o] = _objects.Count;
+            _objects.Add(o);
+        }
+        foreach (var b in staged.Pending) b.Refresh();
+    }
+
+    /// <summary>Destroys every object of the scene, except those kept across loads.</summary>
+    internal void UnloadScene(Scene scene)
+    {
+        var doomed = new List<GameObject>();
+        foreach (var o in _objects)
+            if (o.Scene != Scenes.PersistentScene && o.Transform.Parent == null) doomed.Add(o);
+        foreach (var o in doomed) o.DestroyNow();
+        _destroyObjects.RemoveAll(static d => !d.obj.IsAlive);
+        _pendingStart.RemoveAll(static b => !b.IsAlive);
+        Physics.RemoveDeadBodies();
+    }
+
+    // ---- update lists ----
+
+    internal void Register(Behaviour b)
+    {
+        var hooks = HookTable.For(b.GetType());
+        if ((hooks & HookTable.Hooks.FixedUpdate) != 0) _fixedUpdaters.Add(b);
+        if ((hooks & HookTable.Hooks.Update) != 0) _updaters.Add(b);
+        if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdaters.Add(b);
+        if (!b.Started) _pendingStart.Add(b);
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        _fixedUpdaters.Remove(b);
+        _updaters.Remove(b);
+        _lateUpdaters.Remove(b);
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        _startNow.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        foreach (var b in _startNow)
+        {
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            Guard(b, "Start", static x => x.Start());
+        }
+        _startNow.Clear();
+    }
+
+    private void RunList(BehaviourList list, Action<Behaviour> hook)
+    {
+        list.Iterating++;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                hook(b);
+            }
+            catch (Exception ex)
+            {
+                ReportHookError(b, "update", ex);
+            }
+        }
+        list.Iterating--;
+        list.Compact();
+    }
+
+    internal void Guard(Behaviour b, string hook, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            ReportHookError(b, hook, ex);
+        }
+    }
+
+    private void ReportHookError(Behaviour b, string hook, Exception ex)
+    {
+        HookErrors++;
+        Log.Error($"{hook} of {b} failed: {ex.GetType().Name}: {ex.Message}");
+        LastHookError = ex;
+    }
+
+    public Exception? LastHookError { get; private set; }
+}
+
+/// <summary>A scene being built over several frames; its objects wait, asleep, until it is committed.</summary>
+internal sealed class StagedScene(Scene scene)
+{
+    public Scene Scene { get; } = scene;
+    public List<GameObject> Objects { get; } = new();
+    public List<Behaviour> Pending { get; } = new();
+}
+
+/// <summary>
+/// Behaviours that take one frame hook. Removal leaves a hole that is closed after the
+/// current pass, so a behaviour can disable itself or others while the list runs.
+/// </summary>
+internal sealed class BehaviourList(int slot)
+{
+    private readonly List<Behaviour?> _items = new();
+    private int _holes;
+    public int Iterating;
+
+    public int Count => _items.Count;
+    public Behaviour? this[int i] => _items[i];
+
+    public void Add(Behaviour b)
+    {
+        if (b.Slots[slot] >= 0) return;
+        b.Slots[slot] = _items.Count;
+        _items.Add(b);
+    }
+
+    public void Remove(Behaviour b)
+    {
+        int i = b.Slots[slot];
+        if (i < 0) return;
+        _items[i] = null;
+        b.Slots[slot] = -1;
+        _holes++;
+        if (Iterating == 0) Compact();
+    }
+
+    public void Compact()
+    {
+        if (_holes == 0 || Iterating > 0) return;
+        int w = 0;
+        for (int r = 0; r < _items.Count; r++)
+        {
+            var b = _items[r];
+            if (b == null) continue;
+            _items[w] = b;
+            b.Slots[slot] = w;
+            w++;
+        }
+        _items.RemoveRange(w, _items.Count - w);
+        _holes = 0;
+    }
+}
