@@ -3,6 +3,7 @@ using Vantor.Engine.Audio;
 using Vantor.Engine.Input;
 using Vantor.Engine.Persistence;
 using Vantor.Engine.Physics;
+using Vantor.Engine.Rendering;
 using Vantor.Engine.Scenes;
 using Vantor.Engine.Timing;
 using Vantor.Engine.Tweening;
@@ -77,6 +78,7 @@ public sealed class Runtime
     public UiSystem Ui { get; }
     public TweenSystem Tweens { get; }
     public AudioSystem Audio { get; }
+    public RenderRegistry Render { get; } = new();
 
     /// <summary>Set by a behaviour (or the host) to end the program after this frame.</summary>
     public bool QuitRequested { get; private set; }
