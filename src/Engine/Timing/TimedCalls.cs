@@ -23,11 +23,13 @@ public sealed class TimedCalls
     private readonly Clock _clock;
     private readonly EngineLog _log;
     private bool _running;
+    private readonly Predicate<Entry> _recycle;
 
     internal TimedCalls(Clock clock, EngineLog log)
     {
         _clock = clock;
         _log = log;
+        _recycle = Recycle;
     }
 
     public int Count => _entries.Count;
@@ -85,7 +87,7 @@ public sealed class TimedCalls
             if (e.Target.IsAlive) e.Call!(e.Target);
             else e.Cancelled = true;
         }
-        _entries.RemoveAll(Recycle);
+        _entries.RemoveAll(_recycle);
         _running = false;
     }
 
