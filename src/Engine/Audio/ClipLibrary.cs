@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using Vantor.Engine.Audio.Synthesis;
+using Vantor.Engine.Core;
+
+namespace Vantor.Engine.Audio;
+
+/// <summary>
+/// The game's sounds, synthesised in code the first time each is asked for and kept. Names
+/// are matched without regard to case. The same name always gives the same samples.
+/// </summary>
+public static class ClipLibrary
+{
+    public const int SampleRate = 22050;
+
+    private static readonly (string Name, Func<float[]> Make, bool Seamless)[] Recipes =
+    {
+        ("click", SoundEffects.Click, false),
+        ("explosion", SoundEffects.Explosion, false),
+        ("punch", SoundEffects.Punch, false),
+        ("kick", SoundEffects.Kick, false),
+        ("scream", SoundEffects.Scream, false),
+        ("siren", SoundEffects.Siren, true),
+        ("engine", SoundEffects.Engine, true),
+        ("pickup", SoundEffects.Pickup, false),
+        ("coin", SoundEffects.Coin, false),
+        ("whoosh", SoundEffects.Whoosh, false),
+        ("rope", SoundEffects.Rope, false),
+        ("splash", SoundEffects.Splash, false),
+        ("hurt", SoundEffects.Hurt, false),
+        ("win", SoundEffects.Win, false),
+        ("fail", SoundEffects.Fail, false),
+        ("music_menu", () => MusicLoops.Render(MusicLoops.Menu), true),
+        ("music_city", () => MusicLoops.Render(MusicLoops.City), true),
+        ("music_action", () => MusicLoops.Render(MusicLoops.Action), true),
+        ("music_calm", () => MusicLoops.Render(MusicLoops.Calm), true),
+    };
+
+    private static readonly Dictionary<string, int> RecipeIndex = MakeIndex();
+    private static readonly ConcurrentDictionary<string, AudioClip> Cache = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Every name the library can make, effects first, then the music loops.</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Recipes, r => r.Name);
+
+    public static bool Has(string name) => RecipeIndex.ContainsKey(name);
+
+    /// <summary>
+    /// The named clip. An unknown name gives a short silent clip and one warning (to the current
+    /// runtime's log, or <paramref name="log"/>).
+    /// </summary>
+    public static AudioClip Get(string name, EngineLog? log = null)
+    {
+        if (Cache.TryGetValue(name, out var clip)) return clip;
+        if (!RecipeIndex.ContainsKey(name))
+        {
+            (log ?? (Runtime.HasCurrent ? Runtime.Current.Log : null))?.Warn($"sound: no clip named '{name}'; using silence");
+            return Cache.GetOrAdd(name, static n => new AudioClip(n, new float[SampleRate / 10]));
+        }
+        return Cache.GetOrAdd(name, static n => Synthesize(n));
+    }
+
+    /// <summary>Makes every clip now (the window may do this while the first scene loads).</summary>
+    public static void WarmUp()
+    {
+        foreach (var r in Recipes) Get(r.Name);
+    }
+
+    /// <summary>A fresh synthesis, bypassing the cache.</summary>
+    internal static AudioClip Synthesize(string name)
+    {
+        var r = Recipes[RecipeIndex[name]];
+        return new AudioClip(r.Name, r.Make()) { Seamless = r.Seamless };
+    }
+
+    private static Dictionary<string, int> MakeIndex()
+    {
+        var index = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < Recipes.Length; i++) index[Recipes[i].Name] = i;
+        return index;
+    }
+}

@@ -1,0 +1,308 @@
+namespace Vantor.Engine.Audio.Synthesis;
+
+/// <summary>Recipes for the short effects and the two seamless effect loops (engine, siren).</summary>
+internal static class SoundEffects
+{
+    private const float Peak = 0.9f;
+    private static readonly int Ramp = Synth.Samples(0.003f);
+
+    public static float[] Click()
+    {
+        int n = Synth.Samples(0.06f);
+        var d = new float[n];
+        var noise = new Noise(11);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            d[i] = (Synth.Sine(2200.0 * t) * MathF.Exp(-t / 0.012f) + 0.4f * noise.Next() * MathF.Exp(-t / 0.003f))
+                   * Synth.Edges(i, n, 8, Ramp);
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    public static float[] Explosion()
+    {
+        int n = Synth.Samples(1.8f);
+        var d = new float[n];
+        var noise = new Noise(23);
+        var sparks = new Noise(24);
+        var body = new OnePole(3000f);
+        var rumbleFilter = new OnePole(140f);
+        double rumblePhase = 0;
+        float crackle = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            if ((i & 31) == 0) body.SetCutoff(200f + 2800f * MathF.Exp(-t / 0.25f));
+            float blast = body.Low(noise.Next()) * MathF.Exp(-t / 0.45f);
+            rumblePhase += (28.0 + 30.0 * Math.Exp(-t / 0.3)) * Synth.Dt;
+            float rumble = (Synth.Sine(rumblePhase) + 0.8f * rumbleFilter.Low(noise.Next()) * 4f) * MathF.Exp(-t / 0.6f);
+            if (t < 0.9f && sparks.Unit() < 0.004f * (1f - t)) crackle = sparks.Next();
+            crackle *= 0.93f;
+            d[i] = (1.2f * blast + 0.9f * rumble + 0.5f * crackle) * Synth.Edges(i, n, Synth.Samples(0.004f), Synth.Samples(0.2f));
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    public static float[] Punch() => Thump(seed: 31, seconds: 0.3f, startHz: 160f, endHz: 55f, slap: 0.8f, delay: 0f);
+
+    /// <summary>A kick is a swish of the leg, then the blow.</summary>
+    public static float[] Kick()
+    {
+        var d = Thump(seed: 41, seconds: 0.42f, startHz: 130f, endHz: 45f, slap: 0.6f, delay: 0.11f);
+        var noise = new Noise(42);
+        var band = new BandPass(600f, 2f);
+        int swish = Synth.Samples(0.13f);
+        for (int i = 0; i < swish; i++)
+        {
+            float u = i / (float)swish;
+            if ((i & 15) == 0) band.SetCentre(500f + 2500f * u);
+            d[i] += 0.5f * band.Process(noise.Next()) * MathF.Sin(MathF.PI * u);
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    public static float[] Scream()
+    {
+        int n = Synth.Samples(1.3f);
+        var d = new float[n];
+        var noise = new Noise(51);
+        var f1 = new BandPass(850f, 6f);
+        var f2 = new BandPass(1350f, 7f);
+        var f3 = new BandPass(2600f, 8f);
+        var breath = new OnePole(3000f);
+        double phase = 0;
+        float jitter = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            float contour = t < 0.22f ? 520f + 380f * (t / 0.22f) : 900f - 160f * MathF.Min(1f, (t - 0.22f) / 1.0f);
+            if ((i & 63) == 0) jitter = 0.02f * noise.Next();
+            float hz = contour * (1f + 0.035f * MathF.Sin(2f * MathF.PI * 6.5f * t) + jitter);
+            phase += hz * Synth.Dt;
+            float voice = Synth.Saw(phase) + 0.15f * breath.Low(noise.Next());
+            float shaped = 1.0f * f1.Process(voice) + 0.7f * f2.Process(voice) + 0.25f * f3.Process(voice);
+            d[i] = shaped * Synth.Edges(i, n, Synth.Samples(0.05f), Synth.Samples(0.35f));
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>A slow wail; the mean pitch times the length is a whole number of cycles, so it loops seamlessly.</summary>
+    public static float[] Siren()
+    {
+        const double length = 2.0, mid = 800.0, swing = 280.0;
+        int n = (int)(length * Synth.Rate);
+        var d = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            // Integral of mid - swing*cos(2*pi*t/length).
+            double phase = mid * t - swing * length / (2 * Math.PI) * Math.Sin(2 * Math.PI * t / length);
+            float s = Synth.Sine(phase);
+            d[i] = 0.7f * s + 0.3f * MathF.Tanh(4f * s) + 0.12f * Synth.Sine(2 * phase);
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>An idling engine: harmonics of 46 Hz with a firing pulse at 23 Hz over one second, so it loops seamlessly.</summary>
+    public static float[] Engine()
+    {
+        int n = Synth.Rate;
+        var d = new float[n];
+        var rumble = CircularNoise(n, seed: 61, cutoffHz: 400f);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            float tone = 0f;
+            for (int k = 1; k <= 6; k++) tone += Synth.Sine(46.0 * k * t + 0.13 * k) / k;
+            float pulse = 0.55f + 0.45f * MathF.Pow(MathF.Abs(Synth.Sine(11.5 * t)), 3f);
+            d[i] = (0.8f * tone + 1.6f * rumble[i]) * pulse;
+        }
+        return Synth.Normalize(d, 0.8f);
+    }
+
+    public static float[] Pickup()
+    {
+        var notes = new[] { (at: 0f, hz: 880f), (at: 0.07f, hz: 1174.7f), (at: 0.14f, hz: 1760f) };
+        int n = Synth.Samples(0.45f);
+        var d = new float[n];
+        foreach (var (at, hz) in notes) AddBlip(d, at, hz, decay: 0.09f, duty: 0.5f, sine: 0.6f);
+        return Synth.Normalize(d, Peak);
+    }
+
+    public static float[] Coin()
+    {
+        int n = Synth.Samples(0.5f);
+        var d = new float[n];
+        AddBlip(d, 0f, 987.8f, decay: 0.05f, duty: 0.5f, sine: 0.3f, hold: 0.07f);
+        AddBlip(d, 0.08f, 1318.5f, decay: 0.13f, duty: 0.5f, sine: 0.3f);
+        return Synth.Normalize(d, Peak);
+    }
+
+    public static float[] Whoosh()
+    {
+        int n = Synth.Samples(0.55f);
+        var d = new float[n];
+        var noise = new Noise(81);
+        var band = new BandPass(300f, 1.5f);
+        for (int i = 0; i < n; i++)
+        {
+            float u = i / (float)n;
+            if ((i & 15) == 0) band.SetCentre(300f + 2600f * MathF.Sin(MathF.PI * MathF.Pow(u, 0.8f)));
+            float env = MathF.Pow(MathF.Sin(MathF.PI * u), 1.5f);
+            d[i] = band.Process(noise.Next()) * env;
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>A rope or line shot: a fast falling zip and a snap.</summary>
+    public static float[] Rope()
+    {
+        int n = Synth.Samples(0.35f);
+        var d = new float[n];
+        var noise = new Noise(91);
+        var hiss = new OnePole(5000f);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            phase += (250.0 + 1700.0 * Math.Exp(-t / 0.035)) * Synth.Dt;
+            float zip = Synth.Sine(phase) * MathF.Exp(-t / 0.08f);
+            float snap = hiss.High(noise.Next()) * MathF.Exp(-t / 0.02f);
+            d[i] = (zip + 0.6f * snap) * Synth.Edges(i, n, 12, Synth.Samples(0.05f));
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    public static float[] Splash()
+    {
+        int n = Synth.Samples(1.0f);
+        var d = new float[n];
+        var noise = new Noise(101);
+        var drops = new Noise(102);
+        var water = new OnePole(3500f);
+        var low = new OnePole(500f);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            float x = noise.Next();
+            float body = (water.Low(x) - 0.6f * low.Low(x)) * MathF.Exp(-t / 0.28f);
+            d[i] = 1.4f * body * Synth.Edges(i, n, Synth.Samples(0.01f), Synth.Samples(0.1f));
+        }
+        for (int k = 0; k < 14; k++)
+        {
+            float at = 0.05f + 0.55f * drops.Unit();
+            AddBlip(d, at, 1100f + 1900f * drops.Unit(), decay: 0.025f, duty: 0f, sine: 1f, level: 0.25f, glide: 1.6f);
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    public static float[] Hurt()
+    {
+        int n = Synth.Samples(0.4f);
+        var d = new float[n];
+        var tone = new OnePole(1800f);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            float hz = (180f + 240f * MathF.Exp(-t / 0.12f)) * (1f + 0.04f * MathF.Sin(2f * MathF.PI * 18f * t));
+            phase += hz * Synth.Dt;
+            d[i] = tone.Low(0.6f * Synth.Square(phase, 0.4) + 0.5f * Synth.Saw(phase)) * Synth.Edges(i, n, Synth.Samples(0.01f), Synth.Samples(0.12f));
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>A rising major fanfare ending on a held, shimmering top note.</summary>
+    public static float[] Win()
+    {
+        int n = Synth.Samples(1.8f);
+        var d = new float[n];
+        float[] melody = { 72, 76, 79 };
+        for (int k = 0; k < melody.Length; k++) AddBrass(d, 0.13f * k, 0.16f, melody[k], vibrato: 0f);
+        AddBrass(d, 0.39f, 1.3f, 84, vibrato: 0.006f);
+        AddBrass(d, 0.39f, 1.3f, 79, vibrato: 0.006f, level: 0.5f);
+        AddBrass(d, 0.39f, 1.3f, 76, vibrato: 0.006f, level: 0.4f);
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>Falling steps ending in a sagging, wobbling note.</summary>
+    public static float[] Fail()
+    {
+        int n = Synth.Samples(1.6f);
+        var d = new float[n];
+        float[] steps = { 67, 66, 65 };
+        for (int k = 0; k < steps.Length; k++) AddBrass(d, 0.3f * k, 0.28f, steps[k], vibrato: 0f, dark: true);
+        AddBrass(d, 0.9f, 0.7f, 64, vibrato: 0.03f, dark: true, sag: 1.5f);
+        return Synth.Normalize(d, Peak);
+    }
+
+    // ---- pieces ----
+
+    private static float[] Thump(uint seed, float seconds, float startHz, float endHz, float slap, float delay)
+    {
+        int n = Synth.Samples(seconds);
+        var d = new float[n];
+        var noise = new Noise(seed);
+        var slapFilter = new OnePole(2500f);
+        int start = Synth.Samples(delay);
+        double phase = 0;
+        for (int i = start; i < n; i++)
+        {
+            float t = (i - start) * Synth.Dt;
+            phase += (endHz + (startHz - endHz) * Math.Exp(-t / 0.04)) * Synth.Dt;
+            float body = Synth.Sine(phase) * MathF.Exp(-t / 0.09f);
+            float hit = slapFilter.Low(noise.Next()) * MathF.Exp(-t / 0.025f);
+            d[i] = (body + slap * 2f * hit) * Synth.Edges(i - start, n - start, 20, Synth.Samples(0.04f));
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>A short tone with a sharp attack and an exponential tail; duty 0 means pure sine.</summary>
+    private static void AddBlip(float[] d, float at, float hz, float decay, float duty, float sine,
+        float hold = 0f, float level = 1f, float glide = 1f)
+    {
+        int start = Synth.Samples(at);
+        int n = Math.Min(d.Length - start, Synth.Samples(hold + decay * 7f));
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            phase += hz * (1.0 + (glide - 1.0) * t / (hold + decay * 7f)) * Synth.Dt;
+            float env = t < hold ? 1f : MathF.Exp(-(t - hold) / decay);
+            float wave = sine * Synth.Sine(phase) + (duty > 0 ? (1f - sine) * Synth.Square(phase, duty) : 0f);
+            d[start + i] += level * wave * env * Synth.Edges(i, n, 10, Ramp);
+        }
+    }
+
+    private static void AddBrass(float[] d, float at, float seconds, float note, float vibrato,
+        float level = 1f, bool dark = false, float sag = 0f)
+    {
+        int start = Synth.Samples(at);
+        int n = Math.Min(d.Length - start, Synth.Samples(seconds));
+        float hz = Synth.MidiToHz(note);
+        var tone = new OnePole(dark ? 1200f : 3000f);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            float f = hz * (1f + vibrato * MathF.Sin(2f * MathF.PI * 5.5f * t)) * MathF.Pow(2f, -sag * t / 12f);
+            phase += f * Synth.Dt;
+            float wave = 0.6f * Synth.Saw(phase) + 0.4f * Synth.Square(phase, 0.3);
+            d[start + i] += level * tone.Low(wave) * Synth.Edges(i, n, Synth.Samples(0.015f), Synth.Samples(0.06f));
+        }
+    }
+
+    /// <summary>Low-passed noise that wraps round: the filter runs a lap first so the end leads into the start.</summary>
+    private static float[] CircularNoise(int n, uint seed, float cutoffHz)
+    {
+        var raw = new float[n];
+        var noise = new Noise(seed);
+        for (int i = 0; i < n; i++) raw[i] = noise.Next();
+        var filter = new OnePole(cutoffHz);
+        for (int i = 0; i < n; i++) filter.Low(raw[i]);
+        var d = new float[n];
+        for (int i = 0; i < n; i++) d[i] = filter.Low(raw[i]);
+        return d;
+    }
+}
