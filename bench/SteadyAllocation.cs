@@ -1,0 +1,38 @@
+using Vantor.Engine.Core;
+
+namespace Vantor.Bench;
+
+/// <summary>Bytes allocated per steady headless frame; the engine loop's target is 0.</summary>
+internal static class SteadyAllocation
+{
+    private const int WarmUpFrames = 300;
+
+    public static int Run(int frames)
+    {
+        Report("empty runtime", new Runtime(), frames);
+        Report("2,000 idle behaviours", BenchScenes.IdleBehaviours(2000), frames);
+        Report("Gallery scene", BenchScenes.Gallery(), frames);
+        return 0;
+    }
+
+    /// <summary>Runs the warm-up, then counts what <paramref name="frames"/> more frames allocate on this thread.</summary>
+    public static double Measure(Runtime runtime, int frames, Action? extra = null)
+    {
+        runtime.MakeCurrent();
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            runtime.Frame(BenchScenes.FrameTime);
+            extra?.Invoke();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Frame(BenchScenes.FrameTime);
+            extra?.Invoke();
+        }
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+    }
+
+    private static void Report(string what, Runtime runtime, int frames) =>
+        Console.WriteLine(FormattableString.Invariant($"{what}: {Measure(runtime, frames):0.0} bytes/frame over {frames} frames"));
+}

@@ -1,0 +1,436 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Vantor.Desktop.Interface;
+
+/// <summary>
+/// The interface's named pictures, drawn from 2D shapes so the game needs no image files.
+/// Icons are laid out on a unit square (u right, v down) fitted inside the image's rectangle;
+/// panels ("rounded", "lookpad") fill the whole rectangle. Unknown names draw a plain rectangle.
+/// </summary>
+internal static class Pictures
+{
+    private delegate void Painter(in Pen pen);
+
+    private static readonly Dictionary<string, Painter> Icons = new(StringComparer.Ordinal)
+    {
+        ["circle"] = static (in Pen p) => p.Circle(0.5f, 0.5f, 0.5f),
+        ["icon_pause"] = Pause,
+        ["icon_settings"] = Settings,
+        ["icon_play"] = static (in Pen p) => p.Tri(0.26f, 0.12f, 0.26f, 0.88f, 0.86f, 0.5f),
+        ["icon_home"] = Home,
+        ["icon_restart"] = Restart,
+        ["icon_next"] = Next,
+        ["icon_music_on"] = static (in Pen p) => Note(p),
+        ["icon_music_off"] = MusicOff,
+        ["icon_web"] = Web,
+        ["icon_fireball"] = Fireball,
+        ["icon_jump"] = Jump,
+        ["icon_rope"] = Rope,
+        ["icon_swing"] = Swing,
+        ["icon_fly"] = Fly,
+        ["icon_up"] = static (in Pen p) => Arrow(p, 0, -1),
+        ["icon_down"] = static (in Pen p) => Arrow(p, 0, 1),
+        ["icon_arrow_left"] = static (in Pen p) => Arrow(p, -1, 0),
+        ["icon_arrow_right"] = static (in Pen p) => Arrow(p, 1, 0),
+        ["icon_kick"] = Kick,
+        ["icon_fire"] = Fire,
+        ["icon_slowmo"] = SlowMotion,
+        ["icon_car"] = Car,
+        ["icon_cash"] = Cash,
+        ["icon_star"] = static (in Pen p) => Star(p, 0.5f, 0.53f, 0.48f),
+        ["icon_lock"] = Lock,
+        ["icon_heart"] = Heart,
+        ["icon_video"] = Video,
+        ["icon_map"] = Map,
+        ["icon_store"] = Store,
+        ["icon_close"] = Close,
+        ["joystick"] = Joystick,
+    };
+
+    public static bool IsKnown(string name) => name is "rounded" or "lookpad" || Icons.ContainsKey(name);
+
+    /// <summary>Draws <paramref name="name"/> (or a plain rectangle) into a screen rectangle.</summary>
+    public static void Draw(string? name, Rectangle r, RColor color, float uiScale)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        switch (name)
+        {
+            case null:
+                DrawRectangleRec(r, color);
+                return;
+            case "rounded":
+                Rounded(r, color, uiScale);
+                return;
+            case "lookpad":
+                LookPad(r, color, uiScale);
+                return;
+        }
+        if (Icons.TryGetValue(name, out var painter))
+        {
+            // Icons keep a small margin so they do not touch the edge of their button.
+            float margin = name is "circle" or "joystick" ? 0f : 0.1f;
+            painter(Pen.Fit(r, color, margin));
+        }
+        else DrawRectangleRec(r, color);
+    }
+
+    public static void Rounded(Rectangle r, RColor color, float uiScale, float radius = 14f)
+    {
+        float min = MathF.Min(r.Width, r.Height);
+        float roundness = MathF.Min(1f, 2f * radius * uiScale / MathF.Max(1f, min));
+        DrawRectangleRounded(r, roundness, 8, color);
+    }
+
+    // ---- icons ----
+
+    private static void Pause(in Pen p)
+    {
+        p.RoundRect(0.2f, 0.14f, 0.21f, 0.72f, 0.3f);
+        p.RoundRect(0.59f, 0.14f, 0.21f, 0.72f, 0.3f);
+    }
+
+    private static void Settings(in Pen p)
+    {
+        p.Ring(0.5f, 0.5f, 0.15f, 0.33f, 0, 360);
+        for (int i = 0; i < 8; i++) p.Tooth(0.5f, 0.5f, 0.47f, 0.17f, 0.18f, i * 45f);
+    }
+
+    private static void Home(in Pen p)
+    {
+        p.Tri(0.5f, 0.08f, 0.04f, 0.5f, 0.96f, 0.5f);
+        p.Rect(0.18f, 0.46f, 0.22f, 0.46f);
+        p.Rect(0.6f, 0.46f, 0.22f, 0.46f);
+        p.Rect(0.4f, 0.46f, 0.2f, 0.16f);
+    }
+
+    private static void Restart(in Pen p)
+    {
+        const float start = 20f, end = 300f, inner = 0.25f, outer = 0.38f;
+        p.Ring(0.5f, 0.52f, inner, outer, start, end);
+        ArcArrowHead(p, 0.5f, 0.52f, (inner + outer) / 2, end, 0.19f);
+    }
+
+    private static void Next(in Pen p)
+    {
+        p.Tri(0.14f, 0.14f, 0.14f, 0.86f, 0.64f, 0.5f);
+        p.Rect(0.68f, 0.14f, 0.16f, 0.72f);
+    }
+
+    private static void Note(in Pen p)
+    {
+        p.Circle(0.29f, 0.76f, 0.13f);
+        p.Circle(0.73f, 0.68f, 0.13f);
+        p.Rect(0.36f, 0.2f, 0.07f, 0.56f);
+        p.Rect(0.8f, 0.12f, 0.07f, 0.56f);
+        p.Quad(0.36f, 0.2f, 0.87f, 0.08f, 0.87f, 0.2f, 0.36f, 0.32f);
+    }
+
+    private static void MusicOff(in Pen p)
+    {
+        Note(p.WithAlpha(0.55f));
+        p.Line(0.08f, 0.1f, 0.92f, 0.9f, 0.09f);
+    }
+
+    private static void Web(in Pen p)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            p.Line(0.5f, 0.5f, 0.5f + MathF.Cos(a) * 0.48f, 0.5f + MathF.Sin(a) * 0.48f, 0.045f);
+        }
+        p.PolyLines(0.5f, 0.5f, 8, 0.16f, 22.5f, 0.045f);
+        p.PolyLines(0.5f, 0.5f, 8, 0.3f, 22.5f, 0.045f);
+        p.PolyLines(0.5f, 0.5f, 8, 0.44f, 22.5f, 0.045f);
+    }
+
+    private static void Fireball(in Pen p)
+    {
+        var tail = p.WithAlpha(0.6f);
+        tail.Tri(0.02f, 0.08f, 0.62f, 0.36f, 0.4f, 0.7f);
+        tail.Tri(0.2f, 0.02f, 0.7f, 0.4f, 0.5f, 0.5f);
+        p.Circle(0.62f, 0.6f, 0.28f);
+    }
+
+    private static void Jump(in Pen p)
+    {
+        p.Tri(0.5f, 0.04f, 0.16f, 0.4f, 0.84f, 0.4f);
+        p.Rect(0.4f, 0.38f, 0.2f, 0.32f);
+        p.RoundRect(0.1f, 0.82f, 0.8f, 0.1f, 1f);
+    }
+
+    /// <summary>A wavy rope ending in a loop.</summary>
+    private static void Rope(in Pen p)
+    {
+        const int segments = 8;
+        var previous = RopePoint(0, segments);
+        for (int i = 1; i <= segments; i++)
+        {
+            var next = RopePoint(i, segments);
+            p.Line(previous.X, previous.Y, next.X, next.Y, 0.08f);
+            p.Circle(next.X, next.Y, 0.04f);
+            previous = next;
+        }
+        p.Ring(0.72f, 0.72f, 0.11f, 0.19f, 0, 360);
+    }
+
+    private static Vector2 RopePoint(int i, int segments)
+    {
+        float t = i / (float)segments;
+        var along = Vector2.Lerp(new Vector2(0.06f, 0.06f), new Vector2(0.6f, 0.6f), t);
+        return along + new Vector2(0.707f, -0.707f) * (0.08f * MathF.Sin(t * MathF.PI * 3f));
+    }
+
+    private static void Swing(in Pen p)
+    {
+        p.Circle(0.14f, 0.1f, 0.07f);
+        p.Line(0.14f, 0.1f, 0.64f, 0.64f, 0.06f);
+        p.Circle(0.7f, 0.7f, 0.15f);
+        p.WithAlpha(0.55f).Ring(0.14f, 0.1f, 0.82f, 0.88f, 15f, 80f);
+    }
+
+    private static void Fly(in Pen p)
+    {
+        p.Tri(0.5f, 0.46f, 0.02f, 0.24f, 0.3f, 0.64f);
+        p.Tri(0.5f, 0.46f, 0.98f, 0.24f, 0.7f, 0.64f);
+        p.Tri(0.38f, 0.42f, 0.62f, 0.42f, 0.5f, 0.92f);
+        p.Circle(0.5f, 0.32f, 0.1f);
+    }
+
+    /// <summary>A block arrow pointing along (dx, dy), one of the four directions.</summary>
+    private static void Arrow(in Pen p, int dx, int dy)
+    {
+        // Built pointing right, then turned.
+        Span<Vector2> pts = stackalloc Vector2[7]
+        {
+            new(0.92f, 0.5f), new(0.5f, 0.1f), new(0.5f, 0.9f),
+            new(0.08f, 0.37f), new(0.54f, 0.37f), new(0.54f, 0.63f), new(0.08f, 0.63f),
+        };
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var (u, v) = (pts[i].X - 0.5f, pts[i].Y - 0.5f);
+            pts[i] = (dx, dy) switch
+            {
+                (-1, _) => new Vector2(0.5f - u, 0.5f + v),
+                (_, -1) => new Vector2(0.5f + v, 0.5f - u),
+                (_, 1) => new Vector2(0.5f + v, 0.5f + u),
+                _ => pts[i],
+            };
+        }
+        p.Tri(pts[0], pts[1], pts[2]);
+        p.Quad(pts[3], pts[4], pts[5], pts[6]);
+    }
+
+    private static void Kick(in Pen p)
+    {
+        p.Circle(0.16f, 0.2f, 0.1f);
+        p.Line(0.16f, 0.2f, 0.4f, 0.56f, 0.17f);
+        p.Circle(0.4f, 0.56f, 0.085f);
+        p.Line(0.4f, 0.56f, 0.74f, 0.44f, 0.15f);
+        p.RoundRect(0.68f, 0.3f, 0.2f, 0.17f, 0.6f);
+        var burst = p.WithAlpha(0.75f);
+        burst.Line(0.9f, 0.22f, 0.99f, 0.1f, 0.05f);
+        burst.Line(0.94f, 0.4f, 1f, 0.38f, 0.05f);
+        burst.Line(0.9f, 0.58f, 0.99f, 0.68f, 0.05f);
+    }
+
+    private static void Fire(in Pen p)
+    {
+        p.Circle(0.5f, 0.68f, 0.26f);
+        p.Tri(0.25f, 0.62f, 0.75f, 0.62f, 0.56f, 0.02f);
+        p.Tri(0.25f, 0.7f, 0.42f, 0.44f, 0.14f, 0.24f);
+        p.Tri(0.75f, 0.7f, 0.6f, 0.42f, 0.86f, 0.3f);
+        var core = p.Darker(0.6f);
+        core.Circle(0.5f, 0.76f, 0.12f);
+        core.Tri(0.39f, 0.73f, 0.61f, 0.73f, 0.52f, 0.44f);
+    }
+
+    private static void SlowMotion(in Pen p)
+    {
+        p.RoundRect(0.14f, 0.04f, 0.72f, 0.08f, 1f);
+        p.RoundRect(0.14f, 0.88f, 0.72f, 0.08f, 1f);
+        p.Tri(0.2f, 0.12f, 0.8f, 0.12f, 0.5f, 0.5f);
+        p.WithAlpha(0.6f).Tri(0.5f, 0.5f, 0.2f, 0.88f, 0.8f, 0.88f);
+        p.Tri(0.5f, 0.62f, 0.28f, 0.88f, 0.72f, 0.88f);
+    }
+
+    private static void Car(in Pen p)
+    {
+        p.RoundRect(0.02f, 0.46f, 0.96f, 0.26f, 0.5f);
+        p.Quad(0.22f, 0.48f, 0.34f, 0.24f, 0.68f, 0.24f, 0.82f, 0.48f);
+        var tyre = p.Darker(0.3f);
+        tyre.Circle(0.26f, 0.74f, 0.13f);
+        tyre.Circle(0.74f, 0.74f, 0.13f);
+        p.Circle(0.26f, 0.74f, 0.05f);
+        p.Circle(0.74f, 0.74f, 0.05f);
+    }
+
+    private static void Cash(in Pen p)
+    {
+        p.RoundRectLines(0.02f, 0.2f, 0.96f, 0.6f, 0.25f, 0.06f);
+        p.Circle(0.5f, 0.5f, 0.15f);
+        p.Circle(0.18f, 0.36f, 0.05f);
+        p.Circle(0.82f, 0.64f, 0.05f);
+    }
+
+    private static void Star(in Pen p, float cu, float cv, float outer)
+    {
+        float inner = outer * 0.42f;
+        var c = new Vector2(cu, cv);
+        Vector2 Point(int i)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? outer : inner;
+            return new Vector2(cu + MathF.Cos(a) * r, cv + MathF.Sin(a) * r);
+        }
+        for (int i = 0; i < 10; i++) p.Tri(c, Point(i), Point(i + 1));
+    }
+
+    private static void Lock(in Pen p)
+    {
+        p.Ring(0.5f, 0.42f, 0.15f, 0.25f, 180f, 360f);
+        p.Rect(0.25f, 0.4f, 0.1f, 0.1f);
+        p.Rect(0.65f, 0.4f, 0.1f, 0.1f);
+        p.RoundRect(0.14f, 0.46f, 0.72f, 0.5f, 0.25f);
+        var hole = p.Darker(0.35f);
+        hole.Circle(0.5f, 0.64f, 0.07f);
+        hole.Rect(0.47f, 0.66f, 0.06f, 0.16f);
+    }
+
+    private static void Heart(in Pen p)
+    {
+        p.Circle(0.3f, 0.36f, 0.22f);
+        p.Circle(0.7f, 0.36f, 0.22f);
+        p.Tri(0.09f, 0.44f, 0.91f, 0.44f, 0.5f, 0.9f);
+        p.Rect(0.3f, 0.3f, 0.4f, 0.2f);
+    }
+
+    private static void Video(in Pen p)
+    {
+        p.RoundRect(0.02f, 0.24f, 0.64f, 0.52f, 0.3f);
+        p.Tri(0.62f, 0.5f, 0.98f, 0.24f, 0.98f, 0.76f);
+        p.Darker(0.35f).Tri(0.24f, 0.36f, 0.24f, 0.64f, 0.46f, 0.5f);
+    }
+
+    private static void Map(in Pen p)
+    {
+        p.Quad(0.04f, 0.18f, 0.34f, 0.08f, 0.34f, 0.82f, 0.04f, 0.92f);
+        p.WithAlpha(0.65f).Quad(0.36f, 0.08f, 0.64f, 0.18f, 0.64f, 0.92f, 0.36f, 0.82f);
+        p.Quad(0.66f, 0.18f, 0.96f, 0.08f, 0.96f, 0.82f, 0.66f, 0.92f);
+    }
+
+    private static void Store(in Pen p)
+    {
+        p.RoundRect(0.04f, 0.1f, 0.92f, 0.2f, 0.3f);
+        for (int i = 0; i < 4; i++) p.Circle(0.155f + i * 0.23f, 0.3f, 0.115f);
+        p.Rect(0.12f, 0.42f, 0.38f, 0.5f);
+        p.Rect(0.74f, 0.42f, 0.14f, 0.5f);
+        p.Rect(0.5f, 0.42f, 0.24f, 0.16f);
+    }
+
+    private static void Close(in Pen p)
+    {
+        p.Line(0.14f, 0.14f, 0.86f, 0.86f, 0.16f);
+        p.Line(0.86f, 0.14f, 0.14f, 0.86f, 0.16f);
+    }
+
+    private static void Joystick(in Pen p)
+    {
+        p.WithAlpha(0.3f).Circle(0.5f, 0.5f, 0.5f);
+        p.WithAlpha(0.75f).Ring(0.5f, 0.5f, 0.47f, 0.5f, 0, 360);
+        p.WithAlpha(0.85f).Circle(0.5f, 0.5f, 0.21f);
+    }
+
+    private static void LookPad(Rectangle r, RColor color, float uiScale)
+    {
+        Rounded(r, Pen.Fade(color, 0.12f), uiScale, 20f);
+        float min = MathF.Min(r.Width, r.Height);
+        DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 40f * uiScale / MathF.Max(1f, min)), 8, MathF.Max(1f, 2f * uiScale), Pen.Fade(color, 0.5f));
+        // Four small chevrons round the middle say "drag here to look around".
+        var arrows = new Pen(r.X + r.Width / 2 - min * 0.2f, r.Y + r.Height / 2 - min * 0.2f, min * 0.4f, Pen.Fade(color, 0.6f));
+        arrows.Tri(0.5f, 0f, 0.38f, 0.14f, 0.62f, 0.14f);
+        arrows.Tri(0.5f, 1f, 0.38f, 0.86f, 0.62f, 0.86f);
+        arrows.Tri(0f, 0.5f, 0.14f, 0.38f, 0.14f, 0.62f);
+        arrows.Tri(1f, 0.5f, 0.86f, 0.38f, 0.86f, 0.62f);
+    }
+
+    private static void ArcArrowHead(in Pen p, float cu, float cv, float radius, float angleDeg, float size)
+    {
+        float a = angleDeg * MathF.PI / 180f;
+        var onArc = new Vector2(cu + MathF.Cos(a) * radius, cv + MathF.Sin(a) * radius);
+        var outward = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var along = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+        p.Tri(onArc + outward * size * 0.75f, onArc - outward * size * 0.75f, onArc + along * size);
+    }
+}
+
+/// <summary>Draws on a unit square placed at (X, Y) with side S pixels.</summary>
+internal readonly struct Pen(float x, float y, float size, RColor color)
+{
+    public readonly float X = x, Y = y, S = size;
+    public readonly RColor Color = color;
+
+    public static Pen Fit(Rectangle r, RColor color, float margin)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        float inner = side * (1 - 2 * margin);
+        return new Pen(r.X + (r.Width - inner) / 2, r.Y + (r.Height - inner) / 2, inner, color);
+    }
+
+    public static RColor Fade(RColor c, float k) => new(c.R, c.G, c.B, (byte)(c.A * k));
+
+    public Pen WithAlpha(float k) => new(X, Y, S, Fade(Color, k));
+
+    public Pen Darker(float k) => new(X, Y, S, new RColor((byte)(Color.R * k), (byte)(Color.G * k), (byte)(Color.B * k), Color.A));
+
+    private Vector2 P(float u, float v) => new(X + u * S, Y + v * S);
+    private Vector2 P(Vector2 uv) => new(X + uv.X * S, Y + uv.Y * S);
+
+    public void Tri(float u1, float v1, float u2, float v2, float u3, float v3) => Tri(new(u1, v1), new(u2, v2), new(u3, v3));
+
+    public void Tri(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var (pa, pb, pc) = (P(a), P(b), P(c));
+        // The shape library wants one winding; either order is accepted here.
+        float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (cross > 0) DrawTriangle(pa, pc, pb, Color);
+        else DrawTriangle(pa, pb, pc, Color);
+    }
+
+    public void Quad(float u1, float v1, float u2, float v2, float u3, float v3, float u4, float v4) =>
+        Quad(new(u1, v1), new(u2, v2), new(u3, v3), new(u4, v4));
+
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Tri(a, b, c);
+        Tri(a, c, d);
+    }
+
+    public void Rect(float u, float v, float w, float h) => DrawRectangleRec(new Rectangle(X + u * S, Y + v * S, w * S, h * S), Color);
+
+    public void RoundRect(float u, float v, float w, float h, float roundness) =>
+        DrawRectangleRounded(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, 6, Color);
+
+    public void RoundRectLines(float u, float v, float w, float h, float roundness, float thick) =>
+        DrawRectangleRoundedLinesEx(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, 6, MathF.Max(1f, thick * S), Color);
+
+    public void Circle(float u, float v, float r) => DrawCircleV(P(u, v), r * S, Color);
+
+    public void Ring(float u, float v, float inner, float outer, float startDeg, float endDeg) =>
+        DrawRing(P(u, v), inner * S, outer * S, startDeg, endDeg, 36, Color);
+
+    public void Line(float u1, float v1, float u2, float v2, float thick) => DrawLineEx(P(u1, v1), P(u2, v2), MathF.Max(1f, thick * S), Color);
+
+    public void PolyLines(float u, float v, int sides, float radius, float rotationDeg, float thick) =>
+        DrawPolyLinesEx(P(u, v), sides, radius * S, rotationDeg, MathF.Max(1f, thick * S), Color);
+
+    /// <summary>A gear tooth: a small square on a circle of <paramref name="radius"/>, turned to <paramref name="angleDeg"/>.</summary>
+    public void Tooth(float cu, float cv, float radius, float w, float h, float angleDeg)
+    {
+        var c = P(cu, cv);
+        float pw = w * S, ph = h * S;
+        DrawRectanglePro(new Rectangle(c.X, c.Y, pw, ph), new Vector2(pw / 2, radius * S), angleDeg, Color);
+    }
+}

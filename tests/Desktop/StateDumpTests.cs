@@ -1,0 +1,58 @@
+using System.Numerics;
+using Vantor.Desktop.Host;
+using Vantor.Engine.Animation;
+using Vantor.Engine.Core;
+using Vantor.Engine.UI;
+using Vantor.Game.Scenes;
+
+namespace Vantor.Tests.Desktop;
+
+public class StateDumpTests
+{
+    [Fact]
+    public void DumpListsShownInterfaceSortedAndLeavesOutHiddenPanels()
+    {
+        var rt = new Runtime();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var play = new GameObject("Play", canvas.Transform);
+        play.AddComponent<RectTransform>();
+        play.AddComponent<Button>();
+        var hidden = new GameObject("PausePanel", canvas.Transform);
+        hidden.AddComponent<RectTransform>();
+        new GameObject("Back", hidden.Transform).AddComponent<Button>();
+        hidden.SetActive(false);
+        new GameObject("Street");
+
+        var dump = StateDump.Build(rt);
+        Assert.Equal(new[] { "Canvas", "Play" }, dump["interface"]!.AsArray().Select(n => (string)n!));
+        Assert.Equal(new[] { "Play" }, dump["buttons"]!.AsArray().Select(n => (string)n!));
+        Assert.Null(dump["hero"]);
+    }
+
+    [Fact]
+    public void DumpHasSavedKeysHeroAndExtensions()
+    {
+        var rt = new Runtime();
+        rt.Store.SetInt("Coins", 12);
+        var hero = new GameObject("Hero") { Tag = "Player" };
+        hero.Transform.Position = new Vector3(1, 2, 3);
+        hero.AddComponent<Animator>(a => a.Definition = new AnimatorDefinition("h").State("run", length: 1f, loop: true).Default("run"));
+        rt.Frame(1 / 60f);
+        DumpExtensions.Providers.Add(_ => ("analytics", new[] { new { status = "Start", text = "level 1" } }));
+        try
+        {
+            var dump = StateDump.Build(rt);
+            Assert.Equal(12, (int)dump["saved"]!["Coins"]!);
+            Assert.Equal(2.0, (double)dump["hero"]!["position"]!["y"]!);
+            Assert.Equal("run", (string)dump["hero"]!["animation"]!);
+            Assert.Equal("Start", (string)dump["analytics"]![0]!["status"]!);
+            Assert.Equal(1, (int)dump["frame"]!);
+        }
+        finally
+        {
+            DumpExtensions.Providers.Clear();
+        }
+    }
+}
