@@ -1,16 +1,495 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Vantor.Engine.Core;
 
 namespace Vantor.Engine.Physics;
 
-// Placeholder until the physics module lands.
-public sealed class PhysicsWorld
+/// <summary>
+/// The runtime's physics: bodies and colliders on the Jitter2 library, stepped once per fixed
+/// step. Before a step, transforms that scripts moved are pushed into the library; after it,
+/// simulated poses go back into the transforms, trigger overlaps are found, and trigger and
+/// collision callbacks are delivered.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
+    // A kinematic body asked to travel further than this in one step jumps instead of
+    // sweeping through everything on the way (a respawn, not a run).
+    private const float KinematicJumpDistance = 2f;
+    private const float KinematicJumpAngle = MathF.PI / 2f;
+
     private readonly Runtime _runtime;
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
-    internal void Step(float dt) { }
-    internal void RemoveDeadBodies() { }
+    private readonly List<PhysicsBody> _statics = new();
+    private readonly List<PhysicsBody> _movers = new();
+    private readonly Dictionary<ulong, Collider> _owners = new();
+    private readonly List<Collider> _orphans = new();
+    private readonly PhysicsEvents _events = new();
+    private readonly TriggerOverlaps _triggers = new();
+    private readonly ContactPairs _contacts;
+    private World? _world;
+    private Vector3 _gravity = new(0, -9.81f, 0);
+    private int _nextColliderId;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _contacts = new ContactPairs(_owners, _events);
+        InitQueries();
+    }
+
+    // The library keeps its data in native memory that is only freed on Dispose.
+    ~PhysicsWorld() => _world?.Dispose();
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world != null) _world.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Bodies in the world: one per Rigidbody plus one per static collider.</summary>
+    public int BodyCount => _statics.Count + _movers.Count;
+
+    /// <summary>Trigger overlaps and touching collider pairs currently tracked.</summary>
+    public int TriggerOverlapCount => _triggers.Count;
+    public int ContactCount => _contacts.Count;
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        if (_world != null)
+        {
+            PushTransforms(dt);
+            _world.Step(dt, multiThread: false);
+            PullPoses();
+            _triggers.Scan(_world, _owners, _events);
+        }
+        _events.Dispatch();
+    }
+
+    /// <summary>Drops whatever belongs to destroyed objects (after a scene unload).</summary>
+    internal void RemoveDeadBodies()
+    {
+        for (int i = _movers.Count - 1; i >= 0; i--)
+        {
+            if (i >= _movers.Count) continue;
+            var owner = _movers[i].Owner!;
+            if (!owner.IsAlive) RemoveRigidbody(owner);
+        }
+        for (int i = _statics.Count - 1; i >= 0; i--)
+        {
+            if (i >= _statics.Count) continue;
+            var collider = _statics[i].Colliders[0];
+            if (!collider.IsAlive) RemoveCollider(collider);
+        }
+    }
+
+    private void PushTransforms(float dt)
+    {
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var body = _statics[i];
+            var collider = body.Colliders[0];
+            if (collider.Transform.Version == collider.SeenVersion) continue;
+            body.SeenVersion = body.Anchor.Version;
+            PushPose(body);
+            SyncCollider(collider);
+            if (body.Colliders.Count == 0) i--; // it moved under a Rigidbody and this body went away
+        }
+
+        for (int i = 0; i < _movers.Count; i++)
+        {
+            var body = _movers[i];
+            var rb = body.Owner!;
+            var jb = body.Jitter;
+            body.WriteBack = false;
+            if (rb.IsKinematic) DriveKinematic(body, rb, dt);
+            else
+            {
+                if (body.Anchor.Version != body.SeenVersion)
+                {
+                    body.SeenVersion = body.Anchor.Version;
+                    PushPose(body);
+                }
+                ApplyPendingForces(rb, jb, dt);
+                if (rb.Drag > 0 && jb.IsActive) jb.Velocity = (jb.Velocity.ToNumerics() / (1f + rb.Drag * dt)).ToJ();
+            }
+            var colliders = body.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                if (collider.Transform.Version == collider.SeenVersion) continue;
+                if (!SyncCollider(collider)) c--; // it left this body
+            }
+        }
+    }
+
+    /// <summary>
+    /// Puts the body where its transform is: a moved static collider, or a dynamic body a script
+    /// placed (it jumps there, keeping its velocity). Broken poses are left out.
+    /// </summary>
+    private static void PushPose(PhysicsBody body)
+    {
+        var t = body.Anchor;
+        var jb = body.Jitter;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (!JitterMath.IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W)) return;
+        if (!JitterMath.NearlyEqual(position, jb.Position.ToNumerics())) jb.Position = position.ToJ();
+        if (!JitterMath.NearlyEqual(rotation, jb.Orientation.ToNumerics())) jb.Orientation = rotation.ToJ();
+    }
+
+    private static void ApplyPendingForces(Rigidbody rb, RigidBody jb, float dt)
+    {
+        if (rb.PendingForce == Vector3.Zero && rb.PendingAcceleration == Vector3.Zero) return;
+        var delta = (rb.PendingForce / rb.Mass + rb.PendingAcceleration) * dt;
+        rb.PendingForce = rb.PendingAcceleration = Vector3.Zero;
+        jb.Velocity = (jb.Velocity.ToNumerics() + delta).ToJ();
+        jb.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Kinematic bodies reach their target (MovePosition, or where a script put the transform)
+    /// by moving at the velocity that gets them there in one step, so what they hit is pushed.
+    /// </summary>
+    private static void DriveKinematic(PhysicsBody body, Rigidbody rb, float dt)
+    {
+        var jb = body.Jitter;
+        var velocity = rb.KinematicVelocity;
+        var angular = rb.KinematicAngularVelocity;
+        Vector3? toPosition = rb.MoveTarget;
+        Quaternion? toRotation = rb.TurnTarget;
+        rb.MoveTarget = null;
+        rb.TurnTarget = null;
+
+        bool followsTransform = false;
+        if (body.Anchor.Version != body.SeenVersion)
+        {
+            body.SeenVersion = body.Anchor.Version;
+            followsTransform = toPosition == null && toRotation == null;
+            toPosition ??= body.Anchor.Position;
+            toRotation ??= body.Anchor.Rotation;
+        }
+        if (toPosition is { } p && !JitterMath.IsFinite(p)) toPosition = null;
+        if (toRotation is { } r && !float.IsFinite(r.W + r.X + r.Y + r.Z)) toRotation = null;
+
+        bool jumped = false;
+        if (toPosition is { } target)
+        {
+            var delta = target - jb.Position.ToNumerics();
+            if (delta.Length() <= KinematicJumpDistance) velocity = delta / dt;
+            else
+            {
+                jb.Position = target.ToJ();
+                jumped = true;
+            }
+        }
+        if (toRotation is { } turn)
+        {
+            var spin = JitterMath.AngularVelocityBetween(jb.Orientation.ToNumerics(), turn, dt, out float angle);
+            if (angle <= KinematicJumpAngle) angular = spin;
+            else
+            {
+                jb.Orientation = turn.ToJ();
+                jumped = true;
+            }
+        }
+        jb.Velocity = velocity.ToJ();
+        jb.AngularVelocity = angular.ToJ();
+        body.WriteBack = !followsTransform && (jumped || velocity != Vector3.Zero || angular != Vector3.Zero);
+    }
+
+    private void PullPoses()
+    {
+        for (int i = 0; i < _movers.Count; i++)
+        {
+            var body = _movers[i];
+            var jb = body.Jitter;
+            bool active = jb.IsActive;
+            bool pull = body.IsKinematic ? body.WriteBack : active || body.WasActive;
+            body.WasActive = active;
+            if (!pull) continue;
+            var t = body.Anchor;
+            t.Position = jb.Position.ToNumerics();
+            t.Rotation = jb.Orientation.ToNumerics();
+            body.SeenVersion = t.Version;
+            var colliders = body.Colliders;
+            for (int c = 0; c < colliders.Count; c++) colliders[c].SeenVersion = colliders[c].Transform.Version;
+        }
+    }
+
+    // ---- bodies ----
+
+    private World EnsureWorld()
+    {
+        if (_world != null) return _world;
+        _world = new World
+        {
+            SubstepCount = 2,
+            Gravity = _gravity.ToJ(),
+            BroadPhaseFilter = new TriggerPairFilter(_owners),
+        };
+        return _world;
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Body != null) return;
+        var world = EnsureWorld();
+        var t = rb.Transform;
+        var jb = world.CreateRigidBody();
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        var body = new PhysicsBody(jb, rb, t);
+        jb.Tag = body;
+        rb.Configure(jb);
+        jb.BeginCollide += _contacts.OnBegin;
+        jb.EndCollide += _contacts.OnEnd;
+        body.ListIndex = _movers.Count;
+        _movers.Add(body);
+        rb.Body = body;
+
+        // Colliders already in the world under this body now move with it.
+        foreach (var collider in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (collider.Body == null || collider.Body == body || FindRigidbody(collider.GameObject) != rb) continue;
+            Detach(collider);
+            Attach(collider, body);
+        }
+        jb.SetMassInertia(rb.Mass);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        rb.KeepVelocities(body.Jitter);
+        rb.Body = null;
+        _orphans.Clear();
+        _orphans.AddRange(body.Colliders);
+        foreach (var collider in _orphans) Detach(collider);
+        body.Jitter.BeginCollide -= _contacts.OnBegin;
+        body.Jitter.EndCollide -= _contacts.OnEnd;
+        RemoveBody(body, _movers);
+        // Colliders still standing become static or join a Rigidbody further up.
+        foreach (var collider in _orphans)
+            if (collider.IsActiveAndEnabled && IsActive(collider.GameObject)) AddCollider(collider);
+        _orphans.Clear();
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Body != null) return;
+        var rb = FindRigidbody(collider.GameObject);
+        Attach(collider, rb?.Body ?? CreateStaticBody(collider));
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (collider.Body != null) Detach(collider);
+    }
+
+    /// <summary>Takes a collider out and puts it back, for changes a shape cannot follow in place.</summary>
+    internal void Reattach(Collider collider)
+    {
+        RemoveCollider(collider);
+        AddCollider(collider);
+    }
+
+    /// <summary>The nearest Rigidbody in the world on the object or a parent.</summary>
+    internal static Rigidbody? FindRigidbody(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var behaviours = t.GameObject.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is Rigidbody { Body: not null } rb && rb.IsAlive) return rb;
+        }
+        return null;
+    }
+
+    // Whether the object is active right now; its own flag may not have caught up yet while a
+    // parent is being switched off.
+    private static bool IsActive(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (!t.GameObject.ActiveSelf || !t.GameObject.IsAlive) return false;
+        return true;
+    }
+
+    private PhysicsBody CreateStaticBody(Collider collider)
+    {
+        var world = EnsureWorld();
+        var t = collider.Transform;
+        var jb = world.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        var body = new PhysicsBody(jb, null, t);
+        jb.Tag = body;
+        body.ListIndex = _statics.Count;
+        _statics.Add(body);
+        return body;
+    }
+
+    private void RemoveBody(PhysicsBody body, List<PhysicsBody> list)
+    {
+        WakeTouching(body.Jitter);
+        _world!.Remove(body.Jitter);
+        int index = body.ListIndex;
+        int last = list.Count - 1;
+        list[index] = list[last];
+        list[index].ListIndex = index;
+        list.RemoveAt(last);
+    }
+
+    private void Attach(Collider collider, PhysicsBody body)
+    {
+        if (collider.Id == 0) collider.Id = ++_nextColliderId;
+        Place(body, collider, out var offset, out var rotation, out var scale);
+        var inner = collider.BuildShape(scale);
+        RigidBodyShape shape = collider.Transform == body.Anchor && collider.Center == Vector3.Zero
+            ? inner
+            : new TransformedShape(inner, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+
+        collider.Body = body;
+        collider.Shape = shape;
+        collider.InnerShape = inner;
+        collider.PlacedOffset = offset;
+        collider.PlacedRotation = rotation;
+        collider.PlacedScale = scale;
+        collider.SeenVersion = collider.Transform.Version;
+        body.Colliders.Add(collider);
+        _owners[shape.ShapeId] = collider;
+        if (collider.IsTrigger) _triggers.Add(collider);
+        if (!body.IsStatic) ShapesChanged(body);
+    }
+
+    private void Detach(Collider collider)
+    {
+        var body = collider.Body!;
+        var shape = collider.Shape!;
+        _triggers.Remove(collider, _events);
+        _contacts.Remove(collider);
+        _owners.Remove(shape.ShapeId);
+        body.Colliders.Remove(collider);
+        collider.Body = null;
+        collider.Shape = null;
+        collider.InnerShape = null;
+        if (body.IsStatic)
+        {
+            RemoveBody(body, _statics);
+            return;
+        }
+        WakeTouching(body.Jitter);
+        body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (body.Owner!.Body == body) ShapesChanged(body);
+    }
+
+    /// <summary>
+    /// Follows a collider whose transform changed: a new owner, a new place on its body or a
+    /// new scale. False when the collider left its body for another.
+    /// </summary>
+    private bool SyncCollider(Collider collider)
+    {
+        var body = collider.Body!;
+        collider.SeenVersion = collider.Transform.Version;
+        if (FindRigidbody(collider.GameObject) != body.Owner)
+        {
+            Reattach(collider);
+            return false;
+        }
+        return UpdateShape(collider, resized: false);
+    }
+
+    /// <summary>A collider's size or centre changed.</summary>
+    internal void RefreshShape(Collider collider) => UpdateShape(collider, resized: true);
+
+    /// <summary>Brings the collider's shape in line with its size, scale and place. False if it had to be rebuilt.</summary>
+    private bool UpdateShape(Collider collider, bool resized)
+    {
+        var body = collider.Body!;
+        Place(body, collider, out var offset, out var rotation, out var scale);
+        resized |= !JitterMath.NearlyEqual(scale, collider.PlacedScale);
+        bool moved = !JitterMath.NearlyEqual(offset, collider.PlacedOffset) || !JitterMath.NearlyEqual(rotation, collider.PlacedRotation);
+        if (!resized && !moved) return true;
+        if (moved && collider.Shape is not TransformedShape)
+        {
+            Reattach(collider);
+            return false;
+        }
+        if (resized)
+        {
+            collider.ResizeShape(collider.InnerShape!, scale);
+            collider.PlacedScale = scale;
+        }
+        if (moved)
+        {
+            var placed = (TransformedShape)collider.Shape!;
+            placed.Translation = offset.ToJ();
+            placed.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJ());
+            collider.PlacedOffset = offset;
+            collider.PlacedRotation = rotation;
+        }
+        var shape = collider.Shape!;
+        shape.UpdateWorldBoundingBox();
+        _world!.DynamicTree.Update(shape);
+        if (body.IsStatic) WakeTouching(body.Jitter);
+        else ShapesChanged(body);
+        return true;
+    }
+
+    /// <summary>Where a collider's shape sits on its body: offset and rotation in the body's frame, and its world scale.</summary>
+    private static void Place(PhysicsBody body, Collider collider, out Vector3 offset, out Quaternion rotation, out Vector3 scale)
+    {
+        var t = collider.Transform;
+        scale = t.LossyScale;
+        var center = collider.Center * scale;
+        if (t == body.Anchor)
+        {
+            offset = center;
+            rotation = Quaternion.Identity;
+            return;
+        }
+        var anchorRotation = body.Anchor.Rotation;
+        var inverse = Quaternion.Conjugate(anchorRotation);
+        var worldRotation = t.Rotation;
+        var worldCenter = t.Position + Vector3.Transform(center, worldRotation);
+        offset = Vector3.Transform(worldCenter - body.Anchor.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * worldRotation);
+    }
+
+    private static void ShapesChanged(PhysicsBody body)
+    {
+        body.Jitter.SetMassInertia(body.Owner!.Mass);
+        body.Jitter.SetActivationState(true);
+    }
+
+    /// <summary>Wakes whatever rests on a body about to lose a shape, so nothing hangs in the air.</summary>
+    private static void WakeTouching(RigidBody jb)
+    {
+        foreach (var arbiter in jb.Contacts)
+        {
+            var other = arbiter.Body1 == jb ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+        }
+        if (jb.MotionType != MotionType.Static) jb.SetActivationState(true);
+    }
+
+    /// <summary>Contacts are never made with a trigger; their overlaps are found by <see cref="TriggerOverlaps"/>.</summary>
+    private sealed class TriggerPairFilter(Dictionary<ulong, Collider> owners) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !IsTrigger(proxyA) && !IsTrigger(proxyB);
+
+        private bool IsTrigger(IDynamicTreeProxy proxy) =>
+            proxy is RigidBodyShape shape && owners.TryGetValue(shape.ShapeId, out var c) && c.IsTrigger;
+    }
 }
-
-public abstract class Collider : Behaviour { }
-
-public sealed class Collision { }
