@@ -56,8 +56,7 @@ public static class Program
         var store = new ProgressStore(dataDir, log.Warn);
         var runtime = new Runtime(new RuntimeOptions { Store = store });
         runtime.Log.Sink = log.Write;
-        GameScenes.RegisterAll(runtime.Scenes);
-        LaunchOptions.Level = options.Level;
+        GameBoot.Start(runtime, dataDir, options.Level, adsCompleteInstantly: options.Headless);
 
         IFrameHost host;
         if (options.Headless)

@@ -51,7 +51,7 @@ public class HeadlessRunTests
     }
 
     [Theory]
-    [InlineData("unknown scene 'Nowhere' (known: Gallery)", "--scene Nowhere --frames 5")]
+    [InlineData("unknown scene 'Nowhere' (known: MAINMENU, GamePlay, Gallery, CityPreview)", "--scene Nowhere --frames 5")]
     [InlineData("unknown option '--fast'", "--scene Gallery --fast")]
     [InlineData("option --frames needs a value", "--scene Gallery --frames")]
     [InlineData("bad.txt:2: unknown key 'Jump'", "--scene Gallery --script bad.txt")]

@@ -199,9 +199,12 @@ public sealed class GameObject
 
 public static class LivenessExtensions
 {
-    /// <summary>Not null and not destroyed.</summary>
-    public static bool IsLive(this GameObject? obj) => obj != null && obj.IsAlive;
+    // Objects of a runtime that has been replaced (a finished test, a closed session) count as
+    // gone, so process-wide singletons left pointing at them are taken over by the new ones.
 
-    /// <summary>Not null and its object not destroyed.</summary>
-    public static bool IsLive(this Behaviour? behaviour) => behaviour != null && behaviour.IsAlive;
+    /// <summary>Not null, not destroyed, and in the runtime that is running.</summary>
+    public static bool IsLive(this GameObject? obj) => obj != null && obj.IsAlive && obj.Runtime.IsCurrent;
+
+    /// <summary>Not null, its object not destroyed, and in the runtime that is running.</summary>
+    public static bool IsLive(this Behaviour? behaviour) => behaviour != null && behaviour.IsAlive && behaviour.Runtime.IsCurrent;
 }

@@ -65,6 +65,9 @@ public sealed class Runtime
 
     public static bool HasCurrent => _current != null;
 
+    /// <summary>This runtime is the one new objects join and singletons belong to.</summary>
+    public bool IsCurrent => ReferenceEquals(_current, this);
+
     public EngineLog Log { get; }
     public Clock Time { get; }
     public InputState Input { get; }

@@ -1,8 +1,15 @@
+using Vantor.Engine.Audio;
 using Vantor.Engine.Core;
+using Vantor.Engine.UI;
+using Vantor.Game.Content;
+using Vantor.Game.Core;
 
 namespace Vantor.Game.Menus;
 
-/// <summary>The main menu. Its static fields are the menu selection carried across scene loads.</summary>
+/// <summary>
+/// The main menu: balances, level unlocking, the mode/level/tutorial choice and the music
+/// switch. Its static fields are the menu selection carried across scene loads (not saved).
+/// </summary>
 public class MainMenuHandler : Behaviour
 {
     public static int modeIndex;
@@ -10,4 +17,179 @@ public class MainMenuHandler : Behaviour
     public static bool isTutorial;
     public static bool isMusicStopped;
     public static MainMenuHandler? instance;
+
+    public Constants constantsDataPref = new();
+    public GameObject? mainMenu;
+    public GameObject? modeSelection;
+    public GameObject? levelSelection;
+    public GameObject? storyLine;
+    public GameObject? LoadingPanel;
+    public GameObject? watchVideoPanel;
+    public GameObject? noVideoPanel;
+    public AudioSource? buttonSound;
+    public AudioSource? MainMenuAudio;
+    public Text? cashText;
+    public Text? xpText;
+    public Text? healthText;
+    public List<Button> levelButtons = new();
+    public GameObject? purchasedSuccessfully;
+    public GameObject? insufficientCash;
+    /// <summary>Banner handle of the advert service, made together with the handler.</summary>
+    public Vantor.Game.Platform.Services.BannerView? bannerView;
+    public Image? musicBtn;
+    public string on = "icon_music_on";
+    public string off = "icon_music_off";
+
+    public const float BannerDelay = 3f;
+
+    public override void Awake()
+    {
+        bannerView = MenuServices.CreateBanner();
+        instance = this;
+        Invoke(nameof(ShowBanner), BannerDelay);
+        Time.TimeScale = 1f;
+        UpdateCash();
+        mainMenu?.SetActive(true);
+        isTutorial = false;
+        // The desktop build has no sync-count or screen-sleep settings to change here.
+    }
+
+    public override void Start()
+    {
+        buttonSound = GetComponent<AudioSource>();
+        UnlockMissionLevels();
+        HandleMusic();
+    }
+
+    public void UpdateCash()
+    {
+        if (cashText != null) cashText.Value = Store.GetInt(constantsDataPref.coinsPref).ToString();
+        if (xpText != null) xpText.Value = Store.GetInt(constantsDataPref.xpPref).ToString();
+        if (healthText != null) healthText.Value = Store.GetInt(constantsDataPref.dummyPref).ToString();
+    }
+
+    public void ShowBanner() => MenuServices.ShowBanner(bannerView);
+
+    public void showInter() => MenuServices.Interstitial(0);
+
+    public void showReward() => MenuServices.ShowRewarded();
+
+    /// <summary>Erases all saved progress. The labels keep what they showed until refreshed.</summary>
+    public void Reset() => Store.DeleteAll();
+
+    public void onPlay()
+    {
+        mainMenu?.SetActive(false);
+        levelSelection?.SetActive(true);
+        if (!Store.HasKey("FirstTimePassed")) Store.SetInt("FirstTimePassed", 1);
+        MenuServices.ProgressStart("Play Button Clicked");
+    }
+
+    public void onSelectMode(int index)
+    {
+        if (index == 1)
+        {
+            modeIndex = 1;
+            levelSelection?.SetActive(true);
+        }
+        else
+        {
+            modeIndex = 0;
+            LoadingPanel?.SetActive(true);
+        }
+        isTutorial = false;
+    }
+
+    public void onLevelClicked(int index)
+    {
+        levelIndex = index;
+        LoadingPanel?.SetActive(true);
+        levelSelection?.SetActive(false);
+        MenuServices.ProgressStart("Level Selected: " + index);
+    }
+
+    public void NextPlay()
+    {
+        if (Store.HasKey("TutorialCompletedNew"))
+        {
+            isTutorial = false;
+            LoadingPanel?.SetActive(true);
+        }
+        else
+        {
+            Store.SetInt("TutorialCompletedNew", 1);
+            isTutorial = true;
+        }
+        MenuServices.Interstitial(0);
+    }
+
+    public void onTutorialClicked()
+    {
+        if (!Store.HasKey("TutorialCompletedNew")) Store.SetInt("TutorialCompletedNew", 1);
+        isTutorial = true;
+        MenuServices.Interstitial(0);
+    }
+
+    /// <summary>Starts loading with the music on, whatever the music switch says.</summary>
+    public void Ok()
+    {
+        LoadingPanel?.SetActive(true);
+        if (MainMenuAudio != null) MainMenuAudio.Mute = false;
+        MenuServices.Interstitial(1);
+    }
+
+    /// <summary>Opens level buttons 0 up to "MissionCompleted", never past the last button.</summary>
+    public void UnlockMissionLevels()
+    {
+        int unlocked = Store.GetInt("MissionCompleted");
+        for (int j = 0; j <= unlocked && j < levelButtons.Count; j++)
+        {
+            var button = levelButtons[j];
+            button.Interactable = true;
+            var t = button.Transform;
+            if (t.ChildCount > 0) t.GetChild(0).GameObject.SetActive(true);
+            if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(false);
+        }
+    }
+
+    public void HandleMusic() => ShowMusic(!isMusicStopped);
+
+    public void OnMusicBtnClicked()
+    {
+        bool wasOn = musicBtn != null && musicBtn.Picture == on;
+        isMusicStopped = wasOn;
+        ShowMusic(!wasOn);
+    }
+
+    private void ShowMusic(bool playing)
+    {
+        if (musicBtn != null) musicBtn.Picture = playing ? on : off;
+        if (MainMenuAudio != null) MainMenuAudio.Mute = !playing;
+    }
+
+    public void modeBack()
+    {
+        modeSelection?.SetActive(false);
+        mainMenu?.SetActive(true);
+        UpdateCash();
+    }
+
+    public void levelBack()
+    {
+        levelSelection?.SetActive(false);
+        mainMenu?.SetActive(true);
+        UpdateCash();
+    }
+
+    public void WatchVideo() => watchVideoPanel?.SetActive(true);
+
+    public void VideoNo() => watchVideoPanel?.SetActive(false);
+
+    public void VideoYes() { }
+
+    public void ResetCustom() { }
+
+    public void openPromoGameA() => LinkGate.Open(GameLinks.PromoGameA);
+
+    public void openPromoGameB() => LinkGate.Open(GameLinks.PromoGameB);
 }

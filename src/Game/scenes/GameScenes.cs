@@ -13,7 +13,10 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
+        scenes.Register(MainMenu, MainMenuSceneSetup.BuildIndex, MainMenuSceneSetup.Build);
+        scenes.Register(GamePlaySceneSetup.SceneName, GamePlaySceneSetup.BuildIndex, GamePlaySceneSetup.Build);
         scenes.Register(Gallery, GalleryBuildIndex, GallerySceneSetup.Build);
+        scenes.Register(CityPreviewSceneSetup.SceneName, CityPreviewSceneSetup.BuildIndex, CityPreviewSceneSetup.Build);
     }
 }
 

@@ -1,11 +1,368 @@
+using System.Numerics;
+using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
+using Vantor.Engine.Input;
+using Vantor.Engine.Physics;
+using Vantor.Engine.Timing;
+using Vantor.Engine.Rendering;
 
 namespace Vantor.Game.Platform.Controller;
 
-/// <summary>The hero's (and AI characters') locomotion and health. Fleshed out with the city.</summary>
+/// <summary>
+/// The hero's locomotion, health and bare-handed attack. Moves a physics body (rotation frozen)
+/// by setting its horizontal velocity each physics step, relative to the camera, from the
+/// "Horizontal"/"Vertical" axes; keeps the vertical velocity so gravity, jumps and falls stay
+/// physical. Left Shift (or the virtual button "Sprint") sprints, "Jump" jumps, E, the left
+/// mouse button and the virtual button "Attack" punch and kick.
+/// </summary>
 public class ThirdPersonController : Behaviour
 {
+    public const string SprintButton = "Sprint";
+    public const string JumpButton = "Jump";
+    public const string AttackButton = "Attack";
+    public const string AimButton = "RB";
+
+    // ---- health ----
     public float currentHealth = 100f;
     public float maxHealth = 100f;
     public bool isDead;
+    /// <summary>Raised once, when the health first reaches zero.</summary>
+    public event Action<ThirdPersonController>? onDead;
+    /// <summary>Raised for every hit taken through <see cref="TakeDamage"/>, with the amount.</summary>
+    public event Action<float>? onDamaged;
+
+    // ---- locomotion tuning (metres, seconds) ----
+    public float freeWalkSpeed = 2.2f;
+    public float freeRunningSpeed = 5.6f;
+    public float freeSprintSpeed = 9f;
+    public float jumpHeight = 1.8f;
+    /// <summary>Degrees per second the hero turns to face where it moves.</summary>
+    public float turnSpeed = 720f;
+    /// <summary>Horizontal acceleration in the air, metres per second squared.</summary>
+    public float airAcceleration = 12f;
+    /// <summary>How far below the feet the ground still counts as under them.</summary>
+    public float groundCheckDistance = 0.25f;
+    /// <summary>Steepest ground, in degrees, the hero still stands on.</summary>
+    public float maxGroundAngle = 50f;
+    /// <summary>Kerbs and steps up to this height are walked up without a hop.</summary>
+    public float stepHeight = 0.35f;
+    /// <summary>Seconds after leaving the ground that still count as on it (no flicker over bumps, late jumps still work).</summary>
+    public float groundGraceTime = 0.12f;
+
+    // ---- switches the game flips ----
+    /// <summary>Asks the animator to report root motion; the game may take it over through the animator's event.</summary>
+    public bool useRootMotion;
+    /// <summary>Walks when the stick is pushed; sprinting then only runs.</summary>
+    public bool walkByDefault;
+    /// <summary>The free-climb action may grab walls tagged "FreeClimb" while this is on.</summary>
+    public bool freeClimbEnabled = true;
+    /// <summary>Another behaviour drives the body (climbing, a vehicle seat, a scripted pull): no locomotion.</summary>
+    public bool lockMovement;
+
+    /// <summary>Movement is relative to this (the player camera); the main camera when unset.</summary>
+    public Transform? cameraTransform;
+    /// <summary>Restarted (deactivated and activated) each time a sprint starts.</summary>
+    public GameObject? sprintEffect;
+    /// <summary>The sprint signal: raised each time the hero starts sprinting.</summary>
+    public event Action? onStartSprinting;
+
+    // ---- melee ----
+    /// <summary>The attack keys and buttons work while on (off while driving, for one).</summary>
+    public bool meleeInputEnabled = true;
+    public float punchDamage = 34f;
+    public float kickDamage = 45f;
+    /// <summary>How far ahead of the hero the strike lands, and how wide it reaches.</summary>
+    public float attackReach = 1.1f;
+    public float attackRadius = 1.0f;
+    public float attackKnockback = 5f;
+    public float attackCooldown = 0.4f;
+    /// <summary>From the start of the swing to the moment it connects.</summary>
+    public float attackHitDelay = 0.15f;
+    /// <summary>A second attack this soon after the first is a kick.</summary>
+    public float comboWindow = 0.9f;
+
+    // ---- state others read ----
+    public bool isGrounded { get; private set; }
+    public bool isJumping { get; private set; }
+    public bool isSprinting { get; private set; }
+    public bool isAttacking => _pendingHitAt >= 0;
+    /// <summary>The movement input this frame (x right, y forward), length at most 1.</summary>
+    public Vector2 input { get; private set; }
+    /// <summary>Horizontal speed over the ground, metres per second.</summary>
+    public float speed { get; private set; }
+    /// <summary>Where the ground probe last found ground.</summary>
+    public RaycastHit groundHit { get; private set; }
+
+    private Rigidbody? _body;
+    private Animator? _animator;
+    private bool _sprintHeld;
+    private bool _jumpRequested;
+    private double _jumpedAt = double.NegativeInfinity;
+    private double _lastGroundedAt = double.NegativeInfinity;
+    private CapsuleCollider? _capsule;
+    private double _lastAttackAt = double.NegativeInfinity;
+    private double _pendingHitAt = -1;
+    private float _pendingDamage;
+    private bool _lastWasPunch;
+    private bool _deathHandled;
+    private readonly List<Collider> _overlaps = new();
+    private readonly HashSet<AIFighter> _struck = new();
+
+    public Rigidbody? body => _body;
+
+    public override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _animator = GetComponent<Animator>();
+        _capsule = GetComponent<CapsuleCollider>();
+    }
+
+    // Know the ground before the first frame, so the animator does not start in a fall.
+    public override void Start() => ProbeGround();
+
+    public override void Update()
+    {
+        if (!_deathHandled && (isDead || currentHealth <= 0f)) Die();
+        if (isDead) return;
+
+        var i = new Vector2(Input.GetAxis(InputState.Horizontal), Input.GetAxis(InputState.Vertical));
+        if (i.LengthSquared() > 1f) i = Vector2.Normalize(i);
+        input = i;
+        _sprintHeld = Input.GetKey(Key.LeftShift) || Input.GetButton(SprintButton);
+        if (Input.GetButtonDown(JumpButton)) _jumpRequested = true;
+        // Aiming from the mouse, alongside the touch aim button.
+        Input.SetButton(AimButton, "mouse", Input.GetPointer(PointerButton.Right) && !Input.PointerOverInterface);
+
+        if (meleeInputEnabled && (Input.GetKeyDown(Key.E) || Input.GetButtonDown(AttackButton)
+            || (Input.GetPointerDown(PointerButton.Left) && !Input.PointerOverInterface)))
+            MeleeAttack();
+        if (_pendingHitAt >= 0 && Time.Time >= _pendingHitAt) Strike();
+
+        UpdateSprint();
+        UpdateAnimator();
+    }
+
+    public override void FixedUpdate()
+    {
+        ProbeGround();
+        if (_body == null) return;
+        // A kinematic body is being carried (a swing, a scripted move): writing its velocity would make it drift.
+        if (_body.IsKinematic || isDead || lockMovement)
+        {
+            _jumpRequested = false;
+            if (isDead && isGrounded && !_body.IsKinematic) _body.Velocity = new Vector3(0f, _body.Velocity.Y, 0f);
+            speed = 0f;
+            return;
+        }
+
+        var direction = MoveDirection(input);
+        var desired = GroundMotion.SlideAlongWalls(Physics, Transform.Position, direction * TargetSpeed(input.Length()),
+            Radius, BodyHeight, WallProbeHeights);
+        if (isGrounded && desired != Vector3.Zero)
+            GroundMotion.StepUp(Physics, _body, MathUtil.SafeNormalize(desired), Radius, stepHeight, maxGroundAngle);
+        var velocity = _body.Velocity;
+        if (isGrounded)
+        {
+            velocity.X = desired.X;
+            velocity.Z = desired.Z;
+        }
+        else
+        {
+            // In the air the stick steers, it does not stop the hero dead.
+            var horizontal = new Vector3(velocity.X, 0f, velocity.Z);
+            horizontal = MathUtil.MoveTowards(horizontal, desired, airAcceleration * Clock.FixedStep);
+            velocity.X = horizontal.X;
+            velocity.Z = horizontal.Z;
+        }
+
+        if (_jumpRequested)
+        {
+            _jumpRequested = false;
+            if (isGrounded && !isJumping)
+            {
+                velocity.Y = MathF.Sqrt(2f * MathF.Abs(Physics.Gravity.Y) * jumpHeight);
+                isJumping = true;
+                isGrounded = false;
+                _jumpedAt = Time.Time;
+                _animator?.SetBool(HeroAnimations.IsJumping, true);
+            }
+        }
+        _body.Velocity = velocity;
+        speed = new Vector2(velocity.X, velocity.Z).Length();
+
+        if (direction != Vector3.Zero) TurnTowards(direction);
+    }
+
+    // ---- health ----
+
+    public void TakeDamage(float amount)
+    {
+        if (!float.IsFinite(amount) || amount < 0f)
+        {
+            Log.Warn($"{Name}: damage must be a positive number, not {amount}");
+            return;
+        }
+        if (isDead || amount == 0f) return;
+        currentHealth = MathF.Max(0f, currentHealth - amount);
+        onDamaged?.Invoke(amount);
+        if (currentHealth <= 0f) Die();
+    }
+
+    public void Heal(float amount)
+    {
+        if (!float.IsFinite(amount) || amount < 0f)
+        {
+            Log.Warn($"{Name}: healing must be a positive number, not {amount}");
+            return;
+        }
+        if (isDead) return;
+        currentHealth = Math.Clamp(currentHealth + amount, 0f, maxHealth);
+    }
+
+    private void Die()
+    {
+        _deathHandled = true;
+        isDead = true;
+        isSprinting = false;
+        _pendingHitAt = -1;
+        currentHealth = MathF.Max(0f, currentHealth);
+        _animator?.Play("Dead");
+        onDead?.Invoke(this);
+    }
+
+    // ---- melee ----
+
+    /// <summary>Starts a punch (or, straight after one, a kick); it lands a moment later on the fighters in front.</summary>
+    public bool MeleeAttack()
+    {
+        if (isDead || lockMovement || Time.Time - _lastAttackAt < attackCooldown) return false;
+        bool kick = _lastWasPunch && Time.Time - _lastAttackAt <= comboWindow;
+        _lastWasPunch = !kick;
+        _lastAttackAt = Time.Time;
+        _pendingDamage = kick ? kickDamage : punchDamage;
+        _pendingHitAt = Time.Time + attackHitDelay;
+        _animator?.Play(kick ? "kick" : "punch");
+        AIFighter.RaiseFightAlarm(Transform.Position);
+        return true;
+    }
+
+    private void Strike()
+    {
+        _pendingHitAt = -1;
+        var forward = Flat(Transform.Forward);
+        var origin = Transform.Position;
+        var centre = origin + forward * attackReach + Vector3.UnitY;
+        _overlaps.Clear();
+        _struck.Clear();
+        Physics.OverlapSphere(centre, attackRadius, _overlaps, Layers.DefaultRaycastMask, includeTriggers: false);
+        foreach (var collider in _overlaps)
+        {
+            var fighter = collider.GetComponentInParent<AIFighter>();
+            if (fighter == null || fighter.isDead || !_struck.Add(fighter)) continue;
+            var to = Flat(fighter.Transform.Position - origin);
+            // Only what is in front: a fighter behind the hero's back is not hit.
+            if (to != Vector3.Zero && Vector3.Dot(to, forward) < 0.2f) continue;
+            fighter.TakeHit(_pendingDamage, origin, attackKnockback);
+        }
+    }
+
+    // ---- locomotion ----
+
+    private float TargetSpeed(float stick)
+    {
+        if (stick < 0.05f) return 0f;
+        float top = walkByDefault
+            ? (_sprintHeld ? freeRunningSpeed : freeWalkSpeed)
+            : (_sprintHeld ? freeSprintSpeed : freeRunningSpeed);
+        // A light push walks whatever the top speed.
+        return stick < 0.5f ? MathF.Min(freeWalkSpeed, top) : top * stick;
+    }
+
+    private Vector3 MoveDirection(Vector2 stick)
+    {
+        if (stick.LengthSquared() < 0.0025f) return Vector3.Zero;
+        var view = cameraTransform ?? Camera.Main?.Transform;
+        var forward = view != null ? Flat(view.Forward) : Vector3.UnitZ;
+        if (forward == Vector3.Zero && view != null) forward = Flat(view.Up);
+        if (forward == Vector3.Zero) forward = Vector3.UnitZ;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        return MathUtil.SafeNormalize(right * stick.X + forward * stick.Y);
+    }
+
+    private void TurnTowards(Vector3 direction)
+    {
+        var goal = MathUtil.LookRotation(direction, Vector3.UnitY);
+        var turned = MathUtil.RotateTowards(Transform.Rotation, goal, turnSpeed * Clock.FixedStep);
+        if (_body != null) _body.MoveRotation(turned);
+        else Transform.Rotation = turned;
+    }
+
+    private void ProbeGround()
+    {
+        bool wasGrounded = isGrounded;
+        // Rising from a jump: not on the ground, whatever is close below.
+        if (isJumping && Time.Time - _jumpedAt < 0.15)
+        {
+            isGrounded = false;
+            return;
+        }
+        const float lift = 0.5f;
+        var origin = Transform.Position + Vector3.UnitY * lift;
+        bool onGround = Physics.Raycast(origin, -Vector3.UnitY, out var hit, lift + groundCheckDistance, Layers.DefaultRaycastMask)
+                        && MathUtil.Angle(hit.Normal, Vector3.UnitY) <= maxGroundAngle;
+        if (onGround && _body != null && _body.Velocity.Y > 1.5f) onGround = false;
+        if (onGround)
+        {
+            groundHit = hit;
+            _lastGroundedAt = Time.Time;
+            // Never stand sunk into the ground: contacts with a wall as well can hold the body down.
+            var feet = Transform.Position;
+            if (_body != null && !isJumping && hit.Point.Y > feet.Y + 0.01f)
+            {
+                _body.Position = feet with { Y = hit.Point.Y };
+                if (_body.Velocity.Y < 0f) _body.Velocity = _body.Velocity with { Y = 0f };
+            }
+        }
+        isGrounded = onGround || (!isJumping && wasGrounded && Time.Time - _lastGroundedAt <= groundGraceTime);
+        if (isGrounded && !wasGrounded && isJumping)
+        {
+            isJumping = false;
+            _animator?.SetBool(HeroAnimations.IsJumping, false);
+        }
+        else if (isGrounded && !wasGrounded && _animator != null && _animator.GetBool(HeroAnimations.IsJumping))
+        {
+            // A fall started elsewhere (off a wall) ends on the ground too.
+            _animator.SetBool(HeroAnimations.IsJumping, false);
+        }
+    }
+
+    private static readonly float[] WallProbeHeights = { 0.3f, 0.6f, 0.9f };
+
+    private float Radius => _capsule?.Radius ?? 0.35f;
+    private float BodyHeight => _capsule?.Height ?? 1.8f;
+
+    private void UpdateSprint()
+    {
+        bool sprinting = _sprintHeld && input.LengthSquared() > 0.01f && !lockMovement;
+        if (sprinting && !isSprinting)
+        {
+            if (sprintEffect != null && sprintEffect.IsAlive)
+            {
+                sprintEffect.SetActive(false);
+                sprintEffect.SetActive(true);
+            }
+            onStartSprinting?.Invoke();
+        }
+        isSprinting = sprinting;
+    }
+
+    private void UpdateAnimator()
+    {
+        if (_animator == null) return;
+        _animator.ApplyRootMotion = useRootMotion;
+        _animator.SetFloat(HeroAnimations.Speed, speed);
+        _animator.SetBool(HeroAnimations.IsGrounded, isGrounded);
+    }
+
+    private static Vector3 Flat(Vector3 v) => MathUtil.SafeNormalize(new Vector3(v.X, 0f, v.Z));
 }

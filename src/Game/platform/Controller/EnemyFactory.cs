@@ -1,0 +1,111 @@
+using System.Numerics;
+using Vantor.Engine.Animation;
+using Vantor.Engine.Core;
+using Vantor.Engine.Physics;
+using Vantor.Engine.Rendering;
+
+namespace Vantor.Game.Platform.Controller;
+
+public enum EnemyLook { Brute, Police }
+
+/// <summary>
+/// Builds AI characters: fighters tagged "Enemy" and civilians, each a 75 kg upright capsule
+/// with frozen rotation, the fighter animator and a look of its own.
+/// </summary>
+public static class EnemyFactory
+{
+    public const float Mass = 75f;
+    public const string CivilianTag = "Civilian";
+
+    private static readonly (Color body, Color accent)[] CivilianColours =
+    {
+        (new(0.85f, 0.3f, 0.25f), new(0.2f, 0.25f, 0.4f)), (new(0.25f, 0.55f, 0.35f), new(0.3f, 0.3f, 0.3f)),
+        (new(0.9f, 0.75f, 0.3f), new(0.25f, 0.35f, 0.6f)), (new(0.4f, 0.4f, 0.75f), new(0.15f, 0.15f, 0.2f)),
+        (new(0.95f, 0.95f, 0.95f), new(0.5f, 0.35f, 0.25f)), (new(0.6f, 0.25f, 0.55f), new(0.25f, 0.25f, 0.3f)),
+    };
+
+    private static readonly Color[] SkinTones =
+    {
+        new(0.92f, 0.76f, 0.62f), new(0.8f, 0.6f, 0.45f), new(0.6f, 0.42f, 0.3f), new(0.42f, 0.3f, 0.22f),
+    };
+
+    /// <summary>A fighter whose look (brute or police-like) follows from its name, so a scene always looks the same.</summary>
+    public static GameObject CreateFighter(Vector3 position, string name) =>
+        CreateFighter(position, name, StableHash(name) % 2 == 0 ? EnemyLook.Brute : EnemyLook.Police);
+
+    public static GameObject CreateFighter(Vector3 position, string name, EnemyLook look)
+    {
+        int h = StableHash(name);
+        return Create(position, name, "Enemy", look == EnemyLook.Brute
+            ? new Look(CharacterBuild.Brute, new Color(0.28f, 0.3f, 0.26f), new Color(0.75f, 0.2f, 0.15f), SkinTones[h % SkinTones.Length], 1.9f)
+            : new Look(CharacterBuild.Police, new Color(0.12f, 0.16f, 0.32f), new Color(0.85f, 0.8f, 0.3f), SkinTones[h % SkinTones.Length], 1.82f),
+            fighter =>
+            {
+                if (look == EnemyLook.Brute)
+                {
+                    fighter.maxHealth = fighter.currentHealth = 100f;
+                    fighter.attackDamage = 8f;
+                    fighter.runSpeed = 3.8f;
+                }
+            });
+    }
+
+    /// <summary>A civilian that walks the points of <paramref name="waypoints"/> and runs from fights.</summary>
+    public static GameObject CreateCivilian(Vector3 position, WaypointArea waypoints, string name = "Civilian")
+    {
+        int h = StableHash(name) ^ (int)(position.X * 7f) ^ (int)(position.Z * 13f);
+        h &= int.MaxValue;
+        var (body, accent) = CivilianColours[h % CivilianColours.Length];
+        var look = new Look(CharacterBuild.Human, body, accent, SkinTones[(h / 7) % SkinTones.Length], 1.65f + (h % 5) * 0.05f);
+        return Create(position, name, CivilianTag, look, fighter =>
+        {
+            fighter.isCivilian = true;
+            fighter.waypoints = waypoints;
+            fighter.maxHealth = fighter.currentHealth = 50f;
+        });
+    }
+
+    private readonly record struct Look(CharacterBuild Build, Color Body, Color Accent, Color Skin, float Height);
+
+    private static GameObject Create(Vector3 position, string name, string tag, Look look, Action<AIFighter> tune)
+    {
+        using (Runtime.Current.BeginBatch())
+        {
+            var go = new GameObject(name) { Tag = tag, Layer = Layers.Default };
+            go.Transform.Position = position;
+            go.AddComponent<Rigidbody>(b =>
+            {
+                b.Mass = Mass;
+                b.Constraints = RigidbodyConstraints.FreezeRotation;
+            });
+            go.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.35f;
+                c.Height = look.Height;
+                c.Center = new Vector3(0f, look.Height * 0.5f, 0f);
+            });
+            go.AddComponent<Animator>(a => a.Definition = EnemyAnimations.Definition);
+            go.AddComponent<CharacterModel>(m =>
+            {
+                m.Build = look.Build;
+                m.BodyColor = look.Body;
+                m.AccentColor = look.Accent;
+                m.SkinColor = look.Skin;
+                m.Height = look.Height;
+            });
+            go.AddComponent(tune);
+            return go;
+        }
+    }
+
+    /// <summary>A hash that is the same in every run (string.GetHashCode is not).</summary>
+    private static int StableHash(string s)
+    {
+        unchecked
+        {
+            int h = 23;
+            foreach (char c in s) h = h * 31 + c;
+            return h & int.MaxValue;
+        }
+    }
+}

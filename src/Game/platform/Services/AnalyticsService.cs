@@ -1,0 +1,73 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Vantor.Game.Platform.Services;
+
+public enum ProgressionStatus { Start, Complete, Fail }
+
+/// <summary>One progression event; <see cref="Time"/> is UTC wall-clock time.</summary>
+public sealed record AnalyticsEvent(
+    [property: JsonPropertyName("status")] string Status,
+    [property: JsonPropertyName("text")] string Text,
+    [property: JsonPropertyName("time")] DateTimeOffset Time);
+
+/// <summary>
+/// A local stand-in for an analytics SDK: progression events are kept in memory (tests, state
+/// dumps) and, when a data folder is configured, appended as JSON lines to analytics.jsonl.
+/// A file that cannot be written costs one warning per event and loses nothing in memory.
+/// </summary>
+public sealed class AnalyticsService
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly List<AnalyticsEvent> _events = new();
+    private readonly Func<DateTimeOffset> _clock;
+
+    public AnalyticsService(string? dataDirectory, Func<DateTimeOffset>? clock = null)
+    {
+        FilePath = string.IsNullOrWhiteSpace(dataDirectory) ? null : Path.Combine(dataDirectory, FileName);
+        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+    }
+
+    /// <summary>Null when no data folder was configured: nothing goes to disk.</summary>
+    public string? FilePath { get; }
+
+    public bool IsInitialized { get; private set; }
+
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
+
+    public void Initialize() => IsInitialized = true;
+
+    public void Send(ProgressionStatus status, string text)
+    {
+        var e = new AnalyticsEvent(status.ToString(), text ?? "", _clock());
+        _events.Add(e);
+        if (FilePath != null) Append(e);
+    }
+
+    /// <summary>The status by name ("Start", "Complete", "Fail"); any other name is refused with one warning.</summary>
+    public void Send(string status, string text)
+    {
+        foreach (var known in Enum.GetValues<ProgressionStatus>())
+        {
+            if (!string.Equals(known.ToString(), status, StringComparison.OrdinalIgnoreCase)) continue;
+            Send(known, text);
+            return;
+        }
+        ServiceLog.Warn($"analytics: unknown progression status '{status}' (Start, Complete or Fail); event '{text}' not sent");
+    }
+
+    private void Append(AnalyticsEvent e)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.AppendAllText(FilePath!, JsonSerializer.Serialize(e) + "\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ServiceLog.Warn($"analytics: cannot write {FilePath}: {ex.Message}");
+        }
+    }
+}

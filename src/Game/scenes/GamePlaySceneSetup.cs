@@ -1,0 +1,79 @@
+using Vantor.Engine.Core;
+using Vantor.Game.Content;
+using Vantor.Game.Core;
+using Vantor.Game.Menus;
+using Vantor.Game.Platform.Controller;
+
+namespace Vantor.Game.Scenes;
+
+/// <summary>
+/// The "GamePlay" scene (build index 1): the city, the three heroes, the camera rig, enemies,
+/// civilians, the play interface and the gameplay manager that runs the chosen level.
+/// </summary>
+public static class GamePlaySceneSetup
+{
+    public const string SceneName = "GamePlay";
+    public const int BuildIndex = 1;
+    public const int CitySeed = 7;
+    /// <summary>How far below the streets the hero may fall before the level fails.</summary>
+    public const float FallLimit = 30f;
+
+    public static IEnumerable<float> Build()
+    {
+        // The manager is created first so it wakes before anything else in the scene; its
+        // fields are filled below, before the scene wakes.
+        var managerObject = new GameObject("MainManger");
+        var m = managerObject.AddComponent<MainManger>();
+        managerObject.AddComponent<RewardScript>();
+        var ads = new GameObject("AdsManager");
+        var ids = ads.AddComponent<AdIdsManager>();
+        ads.AddComponent<AdsManagerCustom>(a => a._aim = ids);
+        yield return 0.02f;
+
+        CityLayout? layout = null;
+        foreach (var p in CityBuilder.BuildSteps(CitySeed, built => layout = built)) yield return 0.02f + 0.55f * p;
+        if (layout == null) throw new InvalidOperationException("the city was built without a layout");
+
+        int level = Levels.Clamp(MainMenuHandler.levelIndex);
+        var heroes = GamePlayWorld.CreateHeroes();
+        m.Players = GamePlayWorld.PlayersByLevel(heroes);
+        m.PlayerPositions = Levels.PlayerPositions.ToList();
+        m.pointsToScore = Levels.PointsToScore.ToList();
+        var hero = m.Players[level];
+
+        var rig = CameraRigFactory.Create(hero.Transform);
+        m._PlayerCamera = rig;
+        m.playerCam = rig.GetComponent<ThirdPersonCamera>();
+        yield return 0.65f;
+
+        var remains = GamePlayWorld.RemainsTemplate();
+        GamePlayWorld.CreateEnemies(layout.EnemyGroupCentres, remains);
+        m.waypoints = GamePlayWorld.CreateCivilians(layout.CivilianWaypoints);
+        // Hooks of the controller package, bound to whichever manager runs the level.
+        AIFighter.NewTargetHook = () => MainManger.Instance?.changeSorroundingSound();
+        AIFighter.CivilianWaypointsHook = () => MainManger.Instance?.waypoints;
+        m.carAndbike = GamePlayWorld.CreateParkedVehicles(layout.ParkedCarSpot);
+        m.savingGirlPrefab = GamePlayWorld.SavingGirlTemplate();
+        m.destroyedMaterial = new Color(0.12f, 0.1f, 0.09f);
+        yield return 0.8f;
+
+        var ui = GamePlayInterface.Build(m);
+        GamePlaySounds.Add(m);
+        managerObject.AddComponent<FallFailTrigger>(f =>
+        {
+            f.manager = m;
+            f.floor = layout.GroundHeight - FallLimit;
+        });
+        yield return 0.95f;
+
+        LevelFlowSetup.Add(new GamePlayRefs
+        {
+            Manager = managerObject,
+            Hero = hero,
+            PlayerCamera = rig,
+            PlayCanvas = ui.PlayCanvas.GameObject,
+            Canvas = ui.PlayCanvas,
+        });
+        yield return 1f;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Physics;
+using Vantor.Engine.Rendering;
+using Vantor.Game.Content;
+using Vantor.Game.Core;
+using Vantor.Game.Platform.Controller;
+
+namespace Vantor.Game.Scenes;
+
+/// <summary>The gameplay scene's world beyond the city itself: heroes, camera rig, enemies, civilians, parked vehicles.</summary>
+internal static class GamePlayWorld
+{
+    public const int FightersPerGroup = 3;
+    public const int Civilians = 6;
+
+    private static readonly Color Bone = new(0.92f, 0.9f, 0.82f);
+
+    /// <summary>The three hero variants, all inactive until the manager activates the level's one.</summary>
+    public static Dictionary<HeroVariant, GameObject> CreateHeroes()
+    {
+        var heroes = new Dictionary<HeroVariant, GameObject>
+        {
+            [HeroVariant.Speed] = CreateHero(HeroVariant.Speed, "Vantor"),
+            [HeroVariant.Rope] = CreateHero(HeroVariant.Rope, "Lassik"),
+            [HeroVariant.Ninja] = CreateHero(HeroVariant.Ninja, "Kuroden"),
+        };
+        return heroes;
+    }
+
+    private static GameObject CreateHero(HeroVariant variant, string name)
+    {
+        var hero = HeroFactory.Create(variant, name);
+        hero.AddComponent<PlayerFunctionality>(p =>
+        {
+            p.savingGirl = hero.Transform.Find("SavingGirl")?.GameObject;
+            p.robotGun = hero.Transform.Find("RobotGun")?.GameObject;
+            p.meshRenderer = hero.GetComponent<CharacterModel>();
+        });
+        hero.AddComponent<RampHandler>();
+        hero.SetActive(false);
+        return hero;
+    }
+
+    /// <summary>One entry per level, pointing at that level's variant.</summary>
+    public static List<GameObject> PlayersByLevel(Dictionary<HeroVariant, GameObject> heroes)
+    {
+        var players = new List<GameObject>(Levels.Count);
+        for (int i = 0; i < Levels.Count; i++) players.Add(heroes[Levels.VariantOf(i)]);
+        return players;
+    }
+
+    /// <summary>Enemy fighters around each group centre; each death counts a kill and leaves remains.</summary>
+    public static List<GameObject> CreateEnemies(IReadOnlyList<Vector3> centres, Template remains)
+    {
+        var enemies = new List<GameObject>();
+        for (int g = 0; g < centres.Count; g++)
+        {
+            for (int k = 0; k < FightersPerGroup; k++)
+            {
+                float angle = k * MathF.Tau / FightersPerGroup + g;
+                var spot = centres[g] + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 2.5f;
+                var fighter = EnemyFactory.CreateFighter(spot, $"Enemy {g}.{k}");
+                var death = fighter.AddComponent<EnemyDeathHandler>(h => h.skeleton = remains);
+                var ai = fighter.GetComponent<AIFighter>();
+                if (ai != null) ai.onDeath += death.onDieEnemy;
+                enemies.Add(fighter);
+            }
+        }
+        return enemies;
+    }
+
+    public static WaypointArea CreateCivilians(IReadOnlyList<Vector3> walk)
+    {
+        var area = new GameObject("CivilianWaypoints").AddComponent<WaypointArea>(w => w.points = walk.ToList());
+        for (int i = 0; i < Civilians && walk.Count > 0; i++)
+            EnemyFactory.CreateCivilian(walk[i % walk.Count] + new Vector3(0.8f * (i / walk.Count), 0f, 0f), area);
+        return area;
+    }
+
+    /// <summary>What is left where an enemy falls: a small heap of bones that clears after a while.</summary>
+    public static Template RemainsTemplate() => new("EnemyRemains", () =>
+    {
+        var root = new GameObject("EnemyRemains");
+        Part(root, "Skull", Primitive.Sphere, new Vector3(0f, 0.15f, 0.45f), new Vector3(0.3f), Bone);
+        Part(root, "Ribs", Primitive.Box, new Vector3(0f, 0.08f, 0f), new Vector3(0.45f, 0.12f, 0.6f), Bone);
+        Part(root, "LegBones", Primitive.Capsule, new Vector3(0.1f, 0.06f, -0.55f), new Vector3(0.12f, 0.3f, 0.12f), Bone, 90f);
+        root.Runtime.Destroy(root, 30f);
+        return root;
+    });
+
+    /// <summary>The girl the hero drops: a small person model.</summary>
+    public static Template SavingGirlTemplate() => new("SavingGirl", () =>
+    {
+        var girl = new GameObject("SavingGirl");
+        girl.AddComponent<CharacterModel>(m =>
+        {
+            m.Build = CharacterBuild.Human;
+            m.Height = 1.6f;
+            m.BodyColor = new Color(0.85f, 0.35f, 0.55f);
+        });
+        return girl;
+    });
+
+    /// <summary>A parked car and bike for the first level: solid shapes the hero bumps into; nothing drives yet.</summary>
+    public static GameObject CreateParkedVehicles(Vector3 spot)
+    {
+        var root = new GameObject("carAndbike");
+        root.Transform.Position = spot;
+
+        var car = new GameObject("ParkedCar", root.Transform);
+        Part(car, "Body", Primitive.Box, new Vector3(0f, 0.65f, 0f), new Vector3(1.9f, 0.7f, 4.3f), new Color(0.8f, 0.12f, 0.1f));
+        Part(car, "Cabin", Primitive.Box, new Vector3(0f, 1.25f, -0.2f), new Vector3(1.7f, 0.55f, 2.2f), new Color(0.2f, 0.25f, 0.3f));
+        foreach (var (x, z) in new[] { (-0.95f, 1.4f), (0.95f, 1.4f), (-0.95f, -1.4f), (0.95f, -1.4f) })
+            Wheel(car, new Vector3(x, 0.35f, z), 0.7f);
+        car.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.9f, 1.55f, 4.3f); c.Center = new Vector3(0f, 0.78f, 0f); });
+
+        var bike = new GameObject("ParkedBike", root.Transform);
+        bike.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        Part(bike, "Frame", Primitive.Box, new Vector3(0f, 0.7f, 0f), new Vector3(0.25f, 0.35f, 1.3f), new Color(0.1f, 0.3f, 0.8f));
+        Part(bike, "Seat", Primitive.Box, new Vector3(0f, 0.95f, -0.2f), new Vector3(0.3f, 0.1f, 0.5f), Color.Black);
+        Wheel(bike, new Vector3(0f, 0.35f, 0.65f), 0.7f);
+        Wheel(bike, new Vector3(0f, 0.35f, -0.65f), 0.7f);
+        bike.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.4f, 1.1f, 2f); c.Center = new Vector3(0f, 0.55f, 0f); });
+
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void Wheel(GameObject vehicle, Vector3 at, float diameter) =>
+        Part(vehicle, "Wheel", Primitive.Cylinder, at, new Vector3(diameter, 0.25f, diameter), new Color(0.08f, 0.08f, 0.08f), rollDegrees: 90f);
+
+    private static void Part(GameObject parent, string name, Primitive shape, Vector3 at, Vector3 size, Color color, float rollDegrees = 0f)
+    {
+        var part = new GameObject(name, parent.Transform);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        if (rollDegrees != 0f) part.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, rollDegrees);
+        part.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.Color = color;
+        });
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Vantor.Engine.Animation;
+using Vantor.Engine.Core;
+using Vantor.Engine.Input;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.UI;
+using Vantor.Game.Content;
+using Vantor.Game.Menus;
+
+namespace Vantor.Game.Scenes;
+
+/// <summary>
+/// The mission briefing: a card naming the level's hero variant with an OK button, and a
+/// small lit stage high above the city where the variant's figure shows its moves, seen
+/// through a window on the right of the screen.
+/// </summary>
+public static class LevelFlowBriefing
+{
+    public sealed record Objects(GameObject Panel, GameObject Stage, InstructionsLevel Instructions, Button OkButton, GameObject StartBanner);
+
+    /// <summary>Far above the city, out of sight of the play camera.</summary>
+    public static readonly Vector3 StageOrigin = new(0f, 2000f, 0f);
+
+    // The demonstration window: right part of the screen (viewport origin bottom left, 0..1).
+    private static readonly ViewRect DemoViewport = new(0.5f, 0.12f, 0.46f, 0.76f);
+    private static readonly UiRect DemoRect = new(640f, 86.4f, 588.8f, 547.2f);
+
+    public static Objects Build(GamePlayRefs refs, Canvas canvas, int level)
+    {
+        string kind = MenuLevels.KindOf(Math.Max(0, level));
+        var briefing = MenuBriefings.For(kind);
+        var colour = MenuStyle.ForKind(kind);
+
+        var banner = StartBanner(canvas, level);
+        var stage = Stage(kind, banner.GameObject);
+        var instructions = stage.GetComponent<InstructionsLevel>()!;
+
+        var panel = UiBuilder.Group(canvas, "InstructionsPanel", UiPlace.Fill()).GameObject;
+        panel.SetActive(false);
+        panel.AddComponent<HideWhileShown>(h => h.targets = IntroHides(refs, hideHero: false));
+
+        // Child 0: the card, hidden by OK. Child 1: the demonstration bar. Child 2: the shade around the window.
+        var card = MenuArt.Card(panel, "BriefingCard", UiPlace.Rect(48, DemoRect.Y, 560, DemoRect.Height), MenuStyle.Card);
+        var heading = UiBuilder.Label(card, "BriefingHeading", "", UiPlace.Rect(32, 30, 496, 56), 42, TextAlign.Left, colour, bold: true);
+        UiBuilder.Label(card, "BriefingHero", "HERO: " + briefing.Hero, UiPlace.Rect(32, 94, 496, 30), 22, TextAlign.Left, MenuStyle.Muted);
+        UiBuilder.Label(card, "BriefingText", briefing.Lines, UiPlace.Rect(32, 146, 496, 190), 22, TextAlign.Left);
+        UiBuilder.Label(card, "BriefingMoves", "MOVES:  " + briefing.Moves, UiPlace.Rect(32, 352, 496, 30), 20, TextAlign.Left, MenuStyle.Accent, bold: true);
+        var ok = MenuArt.Button(card, "BriefingOkButton", "OK - SHOW ME", UiPlace.Rect(32, 440, 496, 76), hotkey: Key.Enter,
+            color: MenuStyle.Primary, fontSize: 30);
+
+        var bar = MenuArt.Card(panel, "DemoBar", UiPlace.Rect(DemoRect.X, DemoRect.YMax + 6, DemoRect.Width, 64), MenuStyle.Card);
+        UiBuilder.Label(bar, "DemoCaption", "DEMONSTRATION - " + briefing.Hero, UiPlace.Rect(18, 0, 300, 64), 20, TextAlign.Left, MenuStyle.Muted, bold: true);
+        MenuArt.Button(bar, "PlayNowButton", "PLAY NOW", UiPlace.At(Anchor.Right, 10, 0, 220, 48), hotkey: Key.Tab,
+            onClick: instructions.EnableGame, color: MenuStyle.Button, fontSize: 22);
+
+        var shade = Shade(panel, canvas.SortOrder - 1);
+        // Under the card, so it shows once OK has put the card away.
+        var note = MenuArt.Card(shade, "DemoNote", UiPlace.Rect(48, DemoRect.Y, 560, 220), MenuStyle.Card);
+        UiBuilder.Label(note, "DemoNoteHeading", InstructionsLevel.Kinds[kind].Heading, UiPlace.Rect(32, 28, 496, 56), 38, TextAlign.Left, colour, bold: true);
+        UiBuilder.Label(note, "DemoNoteText", "Watch how " + briefing.Hero + " moves:\n" + briefing.Moves, UiPlace.Rect(32, 100, 496, 90), 24, TextAlign.Left);
+
+        instructions.heading = heading;
+        return new Objects(panel, stage, instructions, ok, banner.GameObject);
+    }
+
+    /// <summary>The play interface (and, for the cut scene, the hero) hidden while an intro shows.</summary>
+    internal static List<GameObject> IntroHides(GamePlayRefs refs, bool hideHero)
+    {
+        var list = new List<GameObject> { refs.PlayCanvas };
+        if (hideHero) list.Add(refs.Hero);
+        list.AddRange(refs.HideDuringIntro);
+        return list;
+    }
+
+    /// <summary>Darkens everything but the demonstration window; its own canvas draws under the card.</summary>
+    private static GameObject Shade(GameObject panel, int sortOrder)
+    {
+        var shade = new GameObject("BriefingShade", panel.Transform);
+        shade.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        var r = DemoRect;
+        var colour = new Color(0.02f, 0.03f, 0.06f, 0.88f);
+        UiBuilder.Panel(shade, "ShadeLeft", UiPlace.Rect(0, 0, r.X, 720), colour);
+        UiBuilder.Panel(shade, "ShadeRight", UiPlace.Rect(r.XMax, 0, 1280 - r.XMax, 720), colour);
+        UiBuilder.Panel(shade, "ShadeTop", UiPlace.Rect(r.X, 0, r.Width, r.Y), colour);
+        UiBuilder.Panel(shade, "ShadeBottom", UiPlace.Rect(r.X, r.YMax, r.Width, 720 - r.YMax), colour);
+        return shade;
+    }
+
+    /// <summary>What the briefing's EnableGame brings up: a short "GO!" over the city.</summary>
+    private static Image StartBanner(Canvas canvas, int level)
+    {
+        var banner = MenuArt.Card(canvas, "BriefingGoBanner", UiPlace.Centered(520, 150, 0, -120), MenuStyle.Card);
+        UiBuilder.Label(banner, "GoText", "GO!", UiPlace.Rect(0, 12, 520, 80), 64, color: MenuStyle.Accent, bold: true);
+        UiBuilder.Label(banner, "GoLevel", "LEVEL " + (level + 1), UiPlace.Rect(0, 96, 520, 36), 26, color: MenuStyle.Muted);
+        banner.GameObject.AddComponent<HideAfterSeconds>(h => h.seconds = 1.6f);
+        banner.GameObject.SetActive(false);
+        return banner;
+    }
+
+    private static GameObject Stage(string kind, GameObject startBanner)
+    {
+        var stage = new GameObject("InstructionObject");
+        stage.Transform.Position = StageOrigin;
+        stage.SetActive(false);
+
+        Block(stage, "StageFloor", new Vector3(0, -0.15f, 0), new Vector3(12, 0.3f, 7), Color.FromHex("#343A40"), "metal");
+        Block(stage, "StageWall", new Vector3(0, 3f, 3.3f), new Vector3(12, 6f, 0.3f), Color.FromHex("#495057"), "brick");
+        Block(stage, "RopeBeam", new Vector3(0, 5.4f, 0), new Vector3(10, 0.25f, 0.25f), Color.FromHex("#868E96"), "metal");
+        var anchor = new GameObject("RopeAnchor", stage.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0, 5.3f, 0);
+
+        var home = StageOrigin + new Vector3(-1.5f, 0, 0);
+        var speed = Figure(stage, "SpeedFigure", CharacterBuild.Robot, MenuStyle.Speed, MenuAnimations.SpeedFigure(), home, anchor, kind == MenuLevels.Speed);
+        var rope = Figure(stage, "RopeFigure", CharacterBuild.Robot, MenuStyle.Rope, MenuAnimations.RopeFigure(), home, anchor, kind == MenuLevels.Rope);
+        var ninja = Figure(stage, "NinjaFigure", CharacterBuild.Ninja, MenuStyle.Ninja, MenuAnimations.NinjaFigure(), home, anchor, kind == MenuLevels.Ninja);
+
+        var ropeLine = new GameObject("DemoRope", stage.Transform);
+        ropeLine.AddComponent<LineRenderer>(l =>
+        {
+            l.Width = 0.06f;
+            l.Color = Color.FromHex("#E9ECEF");
+            l.PositionCount = 2;
+        });
+        ropeLine.AddComponent<LineBetween>(b =>
+        {
+            b.from = anchor.Transform;
+            b.to = rope.Transform;
+            b.toOffset = new Vector3(0, 1.7f, 0);
+        });
+        ropeLine.SetActive(false);
+
+        new GameObject("StageKeyLight", stage.Transform).AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Point;
+            l.Color = Color.FromHex("#FFF4E6");
+            l.Intensity = 1.6f;
+            l.Range = 18f;
+            l.Transform.LocalPosition = new Vector3(-3, 5, -4);
+        });
+
+        var camera = new GameObject("BriefingCamera", stage.Transform);
+        camera.Transform.Position = StageOrigin + new Vector3(0, 2.6f, -9f);
+        camera.Transform.LookAt(StageOrigin + new Vector3(0, 1.9f, 0));
+        camera.AddComponent<Camera>(c =>
+        {
+            c.Depth = 20;
+            c.Viewport = DemoViewport;
+            c.Clear = CameraClear.SolidColor;
+            c.Background = Color.FromHex("#101726");
+            c.FieldOfView = 48f;
+            c.FarClip = 80f;
+        });
+
+        stage.AddComponent<Animator>(a => a.Definition = MenuAnimations.Briefing());
+        stage.AddComponent<InstructionsLevel>(i =>
+        {
+            i.speedAnim = speed.GetComponent<Animator>();
+            i.ropeAnim = rope.GetComponent<Animator>();
+            i.myNinjaAnim = ninja.GetComponent<Animator>();
+            i.rope = ropeLine;
+            i.loadingPanel = startBanner;
+            i.levelType = MenuLevels.LevelTypes();
+        });
+        return stage;
+    }
+
+    private static GameObject Figure(GameObject stage, string name, CharacterBuild build, Color colour, AnimatorDefinition definition,
+        Vector3 home, GameObject anchor, bool shown)
+    {
+        var figure = new GameObject(name, stage.Transform);
+        figure.Transform.Position = home;
+        figure.AddComponent<Animator>(a => a.Definition = definition);
+        figure.AddComponent<CharacterModel>(m =>
+        {
+            m.Build = build;
+            m.BodyColor = colour;
+            m.AccentColor = MenuStyle.Accent;
+        });
+        figure.AddComponent<PoseAliases>(p => p.aliases["wallRun"] = "climb");
+        figure.AddComponent<BriefingFigureMotion>(f =>
+        {
+            f.home = home;
+            f.wallFoot = StageOrigin + new Vector3(2.6f, 0, 2.7f);
+            f.anchor = anchor.Transform.Position;
+        });
+        figure.SetActive(shown);
+        return figure;
+    }
+
+    private static void Block(GameObject parent, string name, Vector3 local, Vector3 scale, Color colour, string surface)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.Transform.LocalPosition = local;
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Color = colour;
+            r.Surface = surface;
+        });
+    }
+}

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Vantor.Game.Platform.Services;
+
+namespace Vantor.Tests.Game.Core;
+
+public class ServiceTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("example.com/page")]
+    [InlineData("https://example.com/a b")]
+    [InlineData("https://example.com/\n--version")]
+    [InlineData("https:///nohost")]
+    public void LinksRefuseAnythingButHttpAndHttpsWithOneLineAndRunNothing(string? url)
+    {
+        var f = CoreFixture.Start();
+        var started = new List<ProcessStartInfo>();
+        var links = new LinkOpener(started.Add);
+        int lines = f.Runtime.Log.Recent.Count;
+
+        Assert.False(links.Open(url));
+
+        Assert.Empty(started);
+        var added = f.Runtime.Log.Recent.Skip(lines).ToList();
+        var line = Assert.Single(added);
+        Assert.StartsWith("link refused: ", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void LinksPassTheAddressAsOneArgumentToTheOpenerWithoutAShell()
+    {
+        var started = new List<ProcessStartInfo>();
+        Assert.True(new LinkOpener(started.Add).Open("https://example.com/games?id=7&x=1"));
+        var start = Assert.Single(started);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(new[] { "https://example.com/games?id=7&x=1" }, start.ArgumentList);
+        Assert.Equal(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open", start.FileName);
+        Assert.Equal("", start.Arguments);
+    }
+
+    [Fact]
+    public void AnalyticsAppendJsonLinesOnlyWhenADataFolderIsConfigured()
+    {
+        var dir = Directory.CreateTempSubdirectory("vantor-analytics-").FullName;
+        try
+        {
+            var time = new DateTimeOffset(2030, 1, 2, 3, 4, 5, TimeSpan.Zero);
+            var analytics = new AnalyticsService(dir, () => time);
+            analytics.Send(ProgressionStatus.Start, "Level: 0");
+            analytics.Send(ProgressionStatus.Fail, "Level: 3");
+
+            var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
+            Assert.Equal(2, lines.Length);
+            using var first = JsonDocument.Parse(lines[0]);
+            Assert.Equal("Start", first.RootElement.GetProperty("status").GetString());
+            Assert.Equal("Level: 0", first.RootElement.GetProperty("text").GetString());
+            Assert.Equal(time, first.RootElement.GetProperty("time").GetDateTimeOffset());
+            Assert.Equal(2, analytics.Events.Count);
+
+            var memoryOnly = new AnalyticsService(null);
+            memoryOnly.Send(ProgressionStatus.Complete, "Level: 1");
+            memoryOnly.Send("fail", "Level: 1");
+            memoryOnly.Send("1", "Level: 1");    // not a status name
+            memoryOnly.Send("Won", "Level: 1");
+            Assert.Null(memoryOnly.FilePath);
+            Assert.Equal(new[] { "Complete", "Fail" }, memoryOnly.Events.Select(e => e.Status));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AnUnwritableAnalyticsFileCostsAWarningAndKeepsTheEvent()
+    {
+        var f = CoreFixture.Start();
+        var blocker = Path.GetTempFileName(); // a file where the folder should be
+        try
+        {
+            var analytics = new AnalyticsService(Path.Combine(blocker, "sub"));
+            analytics.Send(ProgressionStatus.Start, "Level: 0");
+            Assert.Single(analytics.Events);
+            Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith("analytics: cannot write"));
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
+    public void AnInterstitialShowsItsPlacementAndClosesAfterTwoRealSecondsEvenWhilePaused()
+    {
+        var f = CoreFixture.Start(adsInstant: false);
+        f.Manager.Pause();
+        Assert.True(f.IsShown("Advert"));
+        Assert.Equal("Advert 3", f.Object("AdvertTitle").GetComponent<Vantor.Engine.UI.Text>()!.Value);
+
+        f.Seconds(1f);
+        f.Click("AdvertClose");
+        Assert.True(f.IsShown("Advert"));
+
+        f.Seconds(1.05f);
+        f.Click("AdvertClose");
+        Assert.False(f.IsShown("Advert"));
+        Assert.Equal(0.000001f, f.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AnAdvertShownAsTheSceneChangesStaysUpInTheNextScene()
+    {
+        var f = CoreFixture.Start(adsInstant: false);
+        f.Manager.Home();
+        f.Step();
+        Assert.Equal("MAINMENU", f.Runtime.Scenes.ActiveSceneName);
+        Assert.True(f.IsShown("Advert"));
+        f.Seconds(2.05f);
+        f.Click("AdvertClose");
+        Assert.False(f.IsShown("Advert"));
+    }
+
+    [Fact]
+    public void TheBannerIsAStripShownAndHiddenOnRequestAndBadPlacementsAreRefused()
+    {
+        var f = CoreFixture.Start(adsInstant: false);
+        var view = new BannerView();
+        GameServices.Ads.ShowBanner(0, view);
+        Assert.True(f.IsShown("AdvertBanner") && view.IsShowing);
+        GameServices.Ads.HideBanner(view);
+        Assert.False(f.IsShown("AdvertBanner") || view.IsShowing);
+
+        GameServices.Ads.ShowInterstitial(6);
+        GameServices.Ads.ShowInterstitial(-1);
+        Assert.Equal(new[] { "banner show 0", "banner hide" }, f.Requests);
+        Assert.Equal(2, f.Runtime.Log.Recent.Count(l => l.StartsWith("interstitial placement")));
+    }
+}
