@@ -2,39 +2,605 @@ using System.Numerics;
 using Raylib_cs;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
-using static Raylib_cs.Raylib;
-using RColor = Raylib_cs.Color;
+using EngineColor = Vantor.Engine.Core.Color;
 
 namespace Vantor.Desktop.Render;
 
-// Stand-in until the real renderer is merged: sky, then every mesh renderer as a plain cube.
+/// <summary>
+/// Draws the 3D world of a runtime: every enabled camera by depth into its viewport, with sky,
+/// lit and fogged primitives (static ones merged), posed characters, lines and particles.
+/// Call <see cref="Draw"/> between BeginDrawing and EndDrawing, before the interface. GL
+/// resources are made on the first Draw; dispose the renderer before closing the window.
+/// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    public WorldRenderer() { }
+    private const int CullFront = 0, CullBack = 1;
+    /// <summary>Things smaller than this many pixels on screen are not drawn.</summary>
+    private const float MinPixels = 1.5f;
+    /// <summary>Round shapes below this height in pixels use coarser meshes.</summary>
+    private const float DetailPixels = 70f;
+    /// <summary>Figures at least this tall on screen get round limbs, and above the next one their trimmings.</summary>
+    private const float RoundLimbPixels = 150f, TrimmingPixels = 48f, ArmsPixels = 20f;
+
+    private static readonly EngineColor NoCameraColor = new(0.06f, 0.07f, 0.09f);
+
+    private bool _ready;
+    private Shader _world, _sky, _effects;
+    private Texture2D[] _textures = Array.Empty<Texture2D>();
+    private WorldUniforms _worldLoc;
+    private EffectUniforms _effectLoc;
+    private SkyUniforms _skyLoc;
+    private readonly StaticWorld _static = new();
+    private readonly List<ViewBuffers> _viewBuffers = new();
+    private SurfaceBatches _dynamic = null!;
+    private VertexBatch _blended = null!, _skyQuad = null!;
+    private EffectWriter _effectWriter = null!;
+
+    private Camera[] _cameras = new Camera[4];
+    private readonly RigPart[] _rig = new RigPart[CharacterRig.MaxParts];
+    private readonly Dictionary<string, PoseFamily> _families = new(StringComparer.Ordinal);
+    private (float Distance, int Index)[] _order = new (float, int)[16];
+
+    /// <summary>Vertices written for the last camera drawn (dynamic objects and characters), for tuning.</summary>
+    public int DynamicVertices { get; private set; }
+    public int StaticVertices => _static.VertexCount;
+    /// <summary>Static triangles sent for the last camera drawn, after culling.</summary>
+    public int StaticTriangles { get; private set; }
+    public int StaticChunks => _static.ChunkCount;
+
+    /// <summary>
+    /// Streamed geometry of one camera slot. Each camera gets its own buffers: refilling a buffer
+    /// that an earlier camera of the same frame still draws from makes software GL wait for it.
+    /// </summary>
+    private sealed class ViewBuffers : IDisposable
+    {
+        public readonly SurfaceBatches Dynamic = new(dynamic: true);
+        public readonly VertexBatch Blended = new(dynamic: true);
+        public readonly VertexBatch Sky = new(dynamic: true);
+        public readonly EffectWriter Effects;
+
+        public ViewBuffers() => Effects = new EffectWriter(Blended);
+
+        public void Dispose()
+        {
+            Dynamic.Dispose();
+            Blended.Dispose();
+            Sky.Dispose();
+        }
+    }
+
+    private struct WorldUniforms
+    {
+        public int ViewProj, Texture, Surface, SunDir, SunColor, Ambient, FogColor, Fog, CamPos, SkyColor, Time;
+    }
+
+    private struct EffectUniforms
+    {
+        public int ViewProj, FogColor, Fog, CamPos;
+    }
+
+    private struct SkyUniforms
+    {
+        public int Top, Horizon, FogColor, SunDir, SunColor;
+    }
+
+    private void EnsureReady()
+    {
+        if (_ready) return;
+        _ready = true;
+        _world = Raylib.LoadShaderFromMemory(Shaders.WorldVertex, Shaders.WorldFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _effects = Raylib.LoadShaderFromMemory(Shaders.EffectVertex, Shaders.EffectFragment);
+        _worldLoc = new WorldUniforms
+        {
+            ViewProj = Raylib.GetShaderLocation(_world, "uViewProj"),
+            Texture = Raylib.GetShaderLocation(_world, "uTex"),
+            Surface = Raylib.GetShaderLocation(_world, "uSurface"),
+            SunDir = Raylib.GetShaderLocation(_world, "uSunDir"),
+            SunColor = Raylib.GetShaderLocation(_world, "uSunColor"),
+            Ambient = Raylib.GetShaderLocation(_world, "uAmbient"),
+            FogColor = Raylib.GetShaderLocation(_world, "uFogColor"),
+            Fog = Raylib.GetShaderLocation(_world, "uFog"),
+            CamPos = Raylib.GetShaderLocation(_world, "uCamPos"),
+            SkyColor = Raylib.GetShaderLocation(_world, "uSkyColor"),
+            Time = Raylib.GetShaderLocation(_world, "uTime"),
+        };
+        _effectLoc = new EffectUniforms
+        {
+            ViewProj = Raylib.GetShaderLocation(_effects, "uViewProj"),
+            FogColor = Raylib.GetShaderLocation(_effects, "uFogColor"),
+            Fog = Raylib.GetShaderLocation(_effects, "uFog"),
+            CamPos = Raylib.GetShaderLocation(_effects, "uCamPos"),
+        };
+        _skyLoc = new SkyUniforms
+        {
+            Top = Raylib.GetShaderLocation(_sky, "uTop"),
+            Horizon = Raylib.GetShaderLocation(_sky, "uHorizon"),
+            FogColor = Raylib.GetShaderLocation(_sky, "uFogColor"),
+            SunDir = Raylib.GetShaderLocation(_sky, "uSunDir"),
+            SunColor = Raylib.GetShaderLocation(_sky, "uSunColor"),
+        };
+        _textures = SurfaceTextures.Create();
+    }
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
-        ClearBackground(new RColor(135, 190, 235, 255));
-        var cam = runtime.Render.MainCamera;
-        if (cam == null) return;
-        var t = cam.Transform;
-        var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
-        BeginMode3D(view);
-        foreach (var r in runtime.Render.StaticRenderers) Cube(r);
-        foreach (var r in runtime.Render.Renderers) Cube(r);
-        foreach (var c in runtime.Render.Characters)
-            DrawCube(c.Transform.Position + new Vector3(0, c.Height / 2, 0), 0.5f, c.Height, 0.3f, Rgb(c.BodyColor));
-        EndMode3D();
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        EnsureReady();
+        var registry = runtime.Render;
+        Rlgl.DrawRenderBatchActive();
+        _static.Sync(registry);
+
+        int count = SortedCameras(registry.Cameras);
+        if (count == 0)
+        {
+            Clear(0, 0, screenWidth, screenHeight, NoCameraColor, depthOnly: false);
+            RestoreState(screenWidth, screenHeight);
+            return;
+        }
+
+        var light = new SceneLight(registry, (float)runtime.Time.Time);
+        for (int i = 0; i < count; i++)
+        {
+            var camera = _cameras[i];
+            _cameras[i] = null!;
+            if (!CameraView.TryCreate(camera, screenWidth, screenHeight, out var view)) continue;
+            if (_viewBuffers.Count <= i) _viewBuffers.Add(new ViewBuffers());
+            var buffers = _viewBuffers[i];
+            _dynamic = buffers.Dynamic;
+            _blended = buffers.Blended;
+            _skyQuad = buffers.Sky;
+            _effectWriter = buffers.Effects;
+            DrawCamera(camera, view, registry, light);
+        }
+        RestoreState(screenWidth, screenHeight);
     }
 
-    private static void Cube(MeshRenderer r)
+    /// <summary>The frame's light, fog and sky, read once.</summary>
+    private readonly struct SceneLight
     {
-        var s = r.Transform.LossyScale;
-        DrawCube(r.Transform.Position, s.X, s.Y, s.Z, Rgb(r.Color));
-        if (r.Surface == "windows") DrawCubeWires(r.Transform.Position, s.X, s.Y, s.Z, new RColor(40, 40, 50, 255));
+        public readonly Vector3 SunDir, SunColor, Ambient, FogColor, SkyTop, SkyHorizon;
+        public readonly float FogStart, FogEnd, Time;
+
+        public SceneLight(RenderRegistry registry, float time)
+        {
+            Light? sun = null;
+            float best = -1;
+            foreach (var l in registry.Lights)
+            {
+                if (l.Kind != LightKind.Directional) continue;
+                float brightness = l.Intensity * (l.Color.R + l.Color.G + l.Color.B);
+                if (brightness > best)
+                {
+                    best = brightness;
+                    sun = l;
+                }
+            }
+            if (sun != null)
+            {
+                // The light travels along its forward axis; surfaces facing against it are lit.
+                SunDir = -MathUtil.SafeNormalize(sun.Transform.Forward);
+                SunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+            }
+            else
+            {
+                SunDir = Vector3.UnitY;
+                SunColor = Vector3.Zero;
+            }
+            Ambient = Rgb(registry.AmbientColor);
+            FogColor = Rgb(registry.FogColor);
+            SkyTop = Rgb(registry.SkyTop);
+            SkyHorizon = Rgb(registry.SkyHorizon);
+            FogStart = registry.FogStart;
+            FogEnd = registry.FogEnd;
+            Time = time;
+        }
     }
 
-    private static RColor Rgb(Vantor.Engine.Core.Color c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    public void Dispose() { }
+    /// <summary>Enabled cameras, lowest depth first (stable for equal depths).</summary>
+    private int SortedCameras(List<Camera> cameras)
+    {
+        if (_cameras.Length < cameras.Count) _cameras = new Camera[cameras.Count * 2];
+        int n = 0;
+        foreach (var c in cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            int j = n++;
+            while (j > 0 && _cameras[j - 1].Depth > c.Depth)
+            {
+                _cameras[j] = _cameras[j - 1];
+                j--;
+            }
+            _cameras[j] = c;
+        }
+        return n;
+    }
+
+    private void DrawCamera(Camera camera, in CameraView view, RenderRegistry registry, in SceneLight light)
+    {
+        Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
+        switch (camera.Clear)
+        {
+            case CameraClear.DepthOnly:
+                Clear(view.X, view.Y, view.Width, view.Height, EngineColor.Black, depthOnly: true);
+                break;
+            case CameraClear.SolidColor:
+                Clear(view.X, view.Y, view.Width, view.Height, camera.Background, depthOnly: false);
+                break;
+            default:
+                Clear(view.X, view.Y, view.Width, view.Height, registry.FogColor, depthOnly: false);
+                break;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
+
+        // Map views look straight down from far away: fog would only grey them out.
+        bool fogged = !view.Orthographic && light.FogEnd > light.FogStart;
+        var fog = fogged ? new Vector2(light.FogStart, 1f / (light.FogEnd - light.FogStart)) : new Vector2(1e9f, 0f);
+        // Past the fog's end everything is fog colour, so it need not be drawn.
+        float reach = fogged ? MathF.Min(view.FarClip, light.FogEnd) : view.FarClip;
+        int mask = camera.CullingMask;
+
+        // Static world first. Software GL rasterises on other threads once commands are
+        // flushed, so flushing every few thousand triangles lets them work while this thread
+        // submits the rest and then builds the moving things.
+        BeginOpaque(view, light, fog);
+        _static.Cull(view, mask, reach);
+        int sinceFlush = 0;
+        StaticTriangles = 0;
+        foreach (int surface in SurfaceOrder)
+        {
+            SelectSurface(surface);
+            int drawn = _static.Draw(surface);
+            StaticTriangles += drawn;
+            sinceFlush += drawn;
+            if (sinceFlush >= FlushTriangles)
+            {
+                GlFlush.Now();
+                sinceFlush = 0;
+            }
+        }
+        GlFlush.Now();
+
+        BuildDynamic(registry, view, mask, reach);
+        BeginOpaque(view, light, fog);
+        foreach (int surface in SurfaceOrder)
+        {
+            var dynamic = _dynamic.Get(surface);
+            if (dynamic == null || dynamic.IsEmpty) continue;
+            SelectSurface(surface);
+            dynamic.Draw();
+        }
+        Rlgl.DisableTexture();
+
+        // The sky fills only what the world left empty.
+        if (camera.Clear == CameraClear.Sky) DrawSky(view, light);
+        GlFlush.Now();
+
+        // Blended pass: premultiplied, so additive fire and alpha smoke share one draw.
+        BuildBlended(registry, view, mask);
+        if (!_blended.IsEmpty)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.EnableShader(_effects.Id);
+            Raylib.SetShaderValueMatrix(_effects, _effectLoc.ViewProj, view.ViewProjection);
+            Raylib.SetShaderValue(_effects, _effectLoc.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_effects, _effectLoc.Fog, fog, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_effects, _effectLoc.CamPos, view.Position, ShaderUniformDataType.Vec3);
+            _blended.Draw();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableScissorTest();
+        GlFlush.Now();
+    }
+
+    /// <summary>Triangles submitted between flushes to the rasteriser.</summary>
+    private const int FlushTriangles = 3000;
+
+    private void BeginOpaque(in CameraView view, in SceneLight light, Vector2 fog)
+    {
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableShader(_world.Id);
+        Raylib.SetShaderValueMatrix(_world, _worldLoc.ViewProj, view.ViewProjection);
+        Raylib.SetShaderValue(_world, _worldLoc.SunDir, light.SunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_world, _worldLoc.SunColor, light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_world, _worldLoc.Ambient, light.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_world, _worldLoc.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_world, _worldLoc.Fog, fog, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_world, _worldLoc.CamPos, view.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_world, _worldLoc.SkyColor, Vector3.Lerp(light.SkyHorizon, light.SkyTop, 0.35f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_world, _worldLoc.Time, light.Time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_world, _worldLoc.Texture, 0, ShaderUniformDataType.Sampler2D);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private void SelectSurface(int surface)
+    {
+        Raylib.SetShaderValue(_world, _worldLoc.Surface, surface, ShaderUniformDataType.Int);
+        if (surface == SurfaceTextures.Plain) Rlgl.DisableTexture();
+        else Rlgl.EnableTexture(_textures[surface].Id);
+    }
+
+    /// <summary>Big occluders first (facades, walls), the ground they stand on last.</summary>
+    private static readonly int[] SurfaceOrder =
+    {
+        SurfaceTextures.Windows, SurfaceTextures.Brick, SurfaceTextures.Plain, SurfaceTextures.Metal,
+        SurfaceTextures.Sidewalk, SurfaceTextures.Lanes, SurfaceTextures.Road, SurfaceTextures.Water, SurfaceTextures.Grass,
+    };
+
+    private static void Clear(int x, int y, int w, int h, EngineColor color, bool depthOnly)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (depthOnly)
+        {
+            // glClear honours the colour mask, which leaves the previous camera's picture.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Rlgl.ClearColor(ToByte(color.R), ToByte(color.G), ToByte(color.B), 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    private void DrawSky(in CameraView view, in SceneLight light)
+    {
+        var batch = _skyQuad;
+        batch.Clear();
+        int b = batch.Begin(4, 6);
+        float tx = view.Orthographic ? 0 : view.TanHalfFovY * view.Aspect, ty = view.Orthographic ? 0 : view.TanHalfFovY;
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = i is 1 or 2 ? 1 : -1, sy = i >= 2 ? 1 : -1;
+            var ray = view.Forward + view.Right * (sx * tx) + view.Up * (sy * ty);
+            batch.Add(new Vector3(sx, sy, 0), ray, Vector2.Zero, Vector2.Zero, 0);
+        }
+        batch.Quad(b, b + 1, b + 2, b + 3);
+        batch.Upload();
+
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(_sky.Id);
+        Raylib.SetShaderValue(_sky, _skyLoc.Top, light.SkyTop, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _skyLoc.Horizon, light.SkyHorizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _skyLoc.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _skyLoc.SunDir, light.SunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _skyLoc.SunColor, light.SunColor, ShaderUniformDataType.Vec3);
+        batch.Draw();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static bool Visible(int mask, GameObject obj) => (mask & (1 << (obj.Layer & 31))) != 0;
+
+    /// <summary>Moving renderers and characters, culled against this camera and written in world space.</summary>
+    private void BuildDynamic(RenderRegistry registry, in CameraView view, int mask, float reach)
+    {
+        var batches = _dynamic;
+        batches.Clear();
+        foreach (var r in registry.Renderers)
+        {
+            if (!r.IsActiveAndEnabled || !Visible(mask, r.GameObject)) continue;
+            var world = r.Transform.LocalToWorld;
+            var centre = world.Translation;
+            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+                world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+                world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
+                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
+            var unit = UnitMeshes.For(r.Shape);
+            float radius = unit.Radius * scale;
+            if (!InReach(view, centre, radius, reach)) continue;
+            float pixels = view.ScreenSize(centre, radius);
+            if (pixels < MinPixels) continue;
+            var mesh = pixels < DetailPixels ? UnitMeshes.For(r.Shape, detailed: false) : unit;
+            ShapeWriter.Write(batches, mesh, world, StaticWorld.Paint(r, centre));
+        }
+        foreach (var c in registry.Characters)
+        {
+            if (!c.IsActiveAndEnabled || !Visible(mask, c.GameObject)) continue;
+            var world = c.Transform.LocalToWorld;
+            float height = c.Height > 0.01f ? c.Height : 0.01f;
+            var centre = Vector3.Transform(new Vector3(0, height * 0.5f, 0), world);
+            float radius = height * 0.75f * MathF.Max(1f, c.Transform.LossyScale.Y);
+            if (!InReach(view, centre, radius, reach)) continue;
+            float pixels = view.ScreenSize(centre, radius);
+            if (pixels < MinPixels) continue;
+            WriteCharacter(batches.For(SurfaceTextures.Plain), c, world, height, pixels);
+        }
+        batches.Upload();
+        DynamicVertices = batches.TotalVertices;
+    }
+
+    /// <summary>In the frustum, nearer than the fog's end and not behind the buildings.</summary>
+    private bool InReach(in CameraView view, Vector3 centre, float radius, float reach) =>
+        view.Frustum.Intersects(centre, radius) &&
+        Vector3.DistanceSquared(centre, view.Position) < (reach + radius) * (reach + radius) &&
+        _static.IsUnoccluded(centre - new Vector3(radius), centre + new Vector3(radius));
+
+    /// <summary>
+    /// Near figures get round limbs; smaller ones boxes; small ones leave out hands, feet and
+    /// trimmings, and the tiniest their arms too. Parts go into the plain batch directly (no surfaces on figures).
+    /// </summary>
+    private void WriteCharacter(VertexBatch batch, CharacterModel model, in Matrix4x4 world, float height, float pixels)
+    {
+        var pose = CurrentPose(model);
+        int parts = CharacterRig.Build(pose, model.Build, height, _rig);
+        bool round = pixels >= RoundLimbPixels;
+        bool trimmings = pixels >= TrimmingPixels;
+        bool arms = pixels >= ArmsPixels;
+        for (int i = 0; i < parts; i++)
+        {
+            ref readonly var part = ref _rig[i];
+            if (part.Minor && !trimmings) continue;
+            if (part.Arm && !arms) continue;
+            var mesh = part.Shape switch
+            {
+                RigShape.Sphere => round ? UnitMeshes.SphereLow : arms ? UnitMeshes.SphereTiny : UnitMeshes.Box,
+                RigShape.Capsule => round ? UnitMeshes.CapsuleLimb : UnitMeshes.Box,
+                RigShape.Cylinder => UnitMeshes.CylinderLow,
+                _ => UnitMeshes.Box,
+            };
+            var color = part.Paint switch
+            {
+                RigPaint.Body => model.BodyColor,
+                RigPaint.Accent => model.AccentColor,
+                RigPaint.Skin => model.SkinColor,
+                RigPaint.Hair => HairColor,
+                RigPaint.Visor => model.AccentColor,
+                RigPaint.Badge => BadgeColor,
+                _ => DarkColor,
+            };
+            var paint = new ShapePaint(ShapePaint.Pack(color), SurfaceTextures.Plain, 0, part.Paint == RigPaint.Visor, 0);
+            ShapeWriter.WritePlain(batch, mesh, part.Local * world, paint);
+        }
+    }
+
+    private static readonly EngineColor HairColor = new(0.16f, 0.11f, 0.08f);
+    private static readonly EngineColor BadgeColor = new(0.95f, 0.78f, 0.25f);
+    private static readonly EngineColor DarkColor = new(0.13f, 0.13f, 0.15f);
+
+    private Pose CurrentPose(CharacterModel model)
+    {
+        string? state = model.PoseOverride;
+        float time = 0;
+        bool held = !string.IsNullOrEmpty(state);
+        if (!held)
+        {
+            var animator = model.Animator;
+            if (animator != null)
+            {
+                state = animator.CurrentState;
+                time = animator.NormalizedTime;
+            }
+        }
+        var family = FamilyOf(state);
+        if (held) time = HeldPoseTime(family, model.Runtime.Time.Time);
+        return PoseLibrary.Evaluate(family, time);
+    }
+
+    /// <summary>
+    /// A pose shown without an animator still moves: cycles run once a second, one-shot moves
+    /// play for a second and hold for a second, and the dead stay down.
+    /// </summary>
+    private static float HeldPoseTime(PoseFamily family, double seconds)
+    {
+        if (family == PoseFamily.Dead) return 1f;
+        float t = (float)(seconds % 2.0);
+        return PoseLibrary.IsCycle(family) ? t : MathF.Min(t, 1f);
+    }
+
+    private PoseFamily FamilyOf(string? state)
+    {
+        if (string.IsNullOrEmpty(state)) return PoseFamily.Idle;
+        if (_families.TryGetValue(state, out var family)) return family;
+        family = PoseLibrary.Resolve(state);
+        if (_families.Count < 512) _families.Add(state, family);
+        return family;
+    }
+
+    /// <summary>Lines, then (not on maps) soft shadows under standing figures and particles, far effects first.</summary>
+    private void BuildBlended(RenderRegistry registry, in CameraView view, int mask)
+    {
+        var batch = _blended;
+        var writer = _effectWriter;
+        batch.Clear();
+        writer.BeginView(view);
+
+        foreach (var line in registry.Lines)
+        {
+            if (!line.IsActiveAndEnabled || !Visible(mask, line.GameObject)) continue;
+            writer.Line(line);
+        }
+        // Maps show the ground plan: no smoke, sparks or soft shadows there.
+        if (view.Orthographic)
+        {
+            batch.Upload();
+            return;
+        }
+
+        foreach (var c in registry.Characters)
+        {
+            if (!c.IsActiveAndEnabled || !Visible(mask, c.GameObject)) continue;
+            var feet = c.Transform.Position;
+            float height = c.Height;
+            if (!view.Frustum.Intersects(feet, height) || view.ScreenSize(feet, height) < 8f ||
+                !_static.IsUnoccluded(feet - new Vector3(height), feet + new Vector3(height))) continue;
+            var family = CachedFamily(c);
+            if (family is PoseFamily.Fly or PoseFamily.Fall or PoseFamily.Jump or PoseFamily.Swing or PoseFamily.Climb or PoseFamily.Swim) continue;
+            writer.Shadow(feet, height * 0.24f);
+        }
+
+        var effects = registry.Particles;
+        if (_order.Length < effects.Count) _order = new (float, int)[effects.Count * 2];
+        int n = 0;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var fx = effects[i];
+            if (!fx.IsActiveAndEnabled || !fx.IsPlaying || !Visible(mask, fx.GameObject)) continue;
+            var p = fx.Transform.Position;
+            float reach = 4f * MathF.Max(fx.Size, 0.1f) + 3f;
+            if (!view.Frustum.Intersects(p, reach) || !_static.IsUnoccluded(p - new Vector3(reach), p + new Vector3(reach))) continue;
+            float d = Vector3.DistanceSquared(p, view.Position);
+            int j = n++;
+            while (j > 0 && _order[j - 1].Distance < d)
+            {
+                _order[j] = _order[j - 1];
+                j--;
+            }
+            _order[j] = (d, i);
+        }
+        for (int i = 0; i < n; i++) writer.Particles(effects[_order[i].Index]);
+        batch.Upload();
+    }
+
+    private PoseFamily CachedFamily(CharacterModel model) =>
+        FamilyOf(string.IsNullOrEmpty(model.PoseOverride) ? model.Animator?.CurrentState : model.PoseOverride);
+
+    private static void RestoreState(int screenWidth, int screenHeight)
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    public void Dispose()
+    {
+        if (!_ready) return;
+        _ready = false;
+        _static.Dispose();
+        foreach (var b in _viewBuffers) b.Dispose();
+        _viewBuffers.Clear();
+        Raylib.UnloadShader(_world);
+        Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_effects);
+        for (int i = 1; i < _textures.Length; i++) Raylib.UnloadTexture(_textures[i]);
+    }
 }

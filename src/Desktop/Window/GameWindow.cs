@@ -90,7 +90,7 @@ internal sealed class GameWindow : IFrameHost
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
-        _world.Draw(runtime, w, h);
+        _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
         _painter.ShowHover = !_input.PointerLocked;
         _painter.Draw(runtime, w, h);
         if (_overlay) DrawOverlay();

@@ -1,0 +1,423 @@
+namespace Vantor.Desktop.Render;
+
+/// <summary>The kinds of movement a character can be drawn in; animation states map onto these.</summary>
+public enum PoseFamily
+{
+    Idle, Walk, Run, Sprint, Jump, Fall, Fly, Climb, Swing, Throw, Punch, Kick, Aim, Drive, Sit, Dead, Roll, Swim, Land,
+}
+
+/// <summary>One limb's angles in degrees, relative to hanging straight down.</summary>
+public struct LimbAngles
+{
+    /// <summary>Forward swing at the shoulder or hip (+ forward, 180 = straight up).</summary>
+    public float Swing;
+    /// <summary>Away from the body sideways at the shoulder or hip.</summary>
+    public float Spread;
+    /// <summary>Elbow (forearm comes forward) or knee (shin goes back).</summary>
+    public float Bend;
+
+    public LimbAngles(float swing, float spread, float bend)
+    {
+        Swing = swing;
+        Spread = spread;
+        Bend = bend;
+    }
+}
+
+/// <summary>Joint angles of a character in degrees; lengths are in body heights.</summary>
+public struct Pose
+{
+    /// <summary>The whole body tips forward about the hips (+90 lies face down, -90 on the back).</summary>
+    public float BodyPitch;
+    /// <summary>The whole body leans to its right.</summary>
+    public float BodyRoll;
+    /// <summary>Hips raised (+) or lowered (−); used when the pose is not grounded.</summary>
+    public float Lift;
+    /// <summary>When true the figure is moved so its lowest point rests on the object's position.</summary>
+    public bool Grounded;
+    /// <summary>The chest bends forward over the hips.</summary>
+    public float Spine;
+    /// <summary>The chest turns to its right.</summary>
+    public float Twist;
+    /// <summary>The head looks down (+) or up (−).</summary>
+    public float Head;
+    public LimbAngles LeftArm, RightArm, LeftLeg, RightLeg;
+}
+
+/// <summary>
+/// Maps animation state names to pose families and poses each family over its normalised
+/// time. Pure math, so it can be checked without a window.
+/// </summary>
+public static class PoseLibrary
+{
+    // First match wins, so the more specific moves come first: "RollFall" rolls, "swingLand"
+    // lands, "JumpMove" jumps, "WalkTowardCar" walks, "fallIdle" falls.
+    private static readonly (string Keyword, PoseFamily Family)[] Keywords =
+    {
+        ("dead", PoseFamily.Dead), ("death", PoseFamily.Dead), ("dying", PoseFamily.Dead), ("knock", PoseFamily.Dead),
+        ("roll", PoseFamily.Roll), ("flip", PoseFamily.Roll), ("tumble", PoseFamily.Roll),
+        ("land", PoseFamily.Land),
+        ("swim", PoseFamily.Swim), ("dive", PoseFamily.Swim),
+        ("drive", PoseFamily.Drive), ("ride", PoseFamily.Drive),
+        ("sit", PoseFamily.Sit), ("seat", PoseFamily.Sit),
+        ("climb", PoseFamily.Climb), ("wallrun", PoseFamily.Climb),
+        ("swing", PoseFamily.Swing),
+        ("fly", PoseFamily.Fly), ("glide", PoseFamily.Fly), ("hover", PoseFamily.Fly),
+        ("throw", PoseFamily.Throw), ("catch", PoseFamily.Throw), ("rope", PoseFamily.Throw), ("web", PoseFamily.Throw), ("ball", PoseFamily.Throw),
+        ("kick", PoseFamily.Kick),
+        ("punch", PoseFamily.Punch), ("attack", PoseFamily.Punch), ("melee", PoseFamily.Punch), ("hit", PoseFamily.Punch), ("combo", PoseFamily.Punch),
+        ("aim", PoseFamily.Aim), ("shoot", PoseFamily.Aim), ("fire", PoseFamily.Aim), ("gun", PoseFamily.Aim),
+        ("sprint", PoseFamily.Sprint), ("dash", PoseFamily.Sprint),
+        ("run", PoseFamily.Run), ("jog", PoseFamily.Run),
+        ("jump", PoseFamily.Jump), ("leap", PoseFamily.Jump),
+        ("walk", PoseFamily.Walk), ("move", PoseFamily.Walk), ("strafe", PoseFamily.Walk), ("step", PoseFamily.Walk),
+        ("fall", PoseFamily.Fall), ("drop", PoseFamily.Fall),
+        ("car", PoseFamily.Drive), ("bike", PoseFamily.Drive),
+        ("idle", PoseFamily.Idle), ("stand", PoseFamily.Idle),
+    };
+
+    /// <summary>
+    /// The family of a state name by case-insensitive keywords; unknown, empty or null → idle.
+    /// Keywords shorter than five letters must start a word ("Sit", "wallRun", "Drive Car") so
+    /// that "Position" does not sit and "Soldier" does not die.
+    /// </summary>
+    public static PoseFamily Resolve(string? stateName)
+    {
+        if (string.IsNullOrEmpty(stateName)) return PoseFamily.Idle;
+        foreach (var (keyword, family) in Keywords)
+            if (Matches(stateName, keyword)) return family;
+        return PoseFamily.Idle;
+    }
+
+    private static bool Matches(string name, string keyword)
+    {
+        int from = 0;
+        while (from <= name.Length - keyword.Length)
+        {
+            int at = name.IndexOf(keyword, from, StringComparison.OrdinalIgnoreCase);
+            if (at < 0) return false;
+            if (keyword.Length >= 5 || StartsWord(name, at)) return true;
+            from = at + 1;
+        }
+        return false;
+    }
+
+    private static bool StartsWord(string name, int at)
+    {
+        if (at == 0) return true;
+        char before = name[at - 1], first = name[at];
+        return !char.IsLetter(before) || (char.IsUpper(first) && char.IsLower(before));
+    }
+
+    /// <summary>Cycles repeat every unit of normalised time; one-shot moves hold their last pose.</summary>
+    public static bool IsCycle(PoseFamily family) => family is PoseFamily.Idle or PoseFamily.Walk or PoseFamily.Run
+        or PoseFamily.Sprint or PoseFamily.Fall or PoseFamily.Fly or PoseFamily.Climb or PoseFamily.Swing
+        or PoseFamily.Swim or PoseFamily.Drive or PoseFamily.Sit;
+
+    public static Pose Evaluate(string? stateName, float normalizedTime) => Evaluate(Resolve(stateName), normalizedTime);
+
+    public static Pose Evaluate(PoseFamily family, float normalizedTime)
+    {
+        float t = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
+        t = IsCycle(family) ? t - MathF.Floor(t) : Math.Clamp(t, 0f, 1f);
+        float phase = t * MathF.PI * 2f;
+        return family switch
+        {
+            PoseFamily.Walk => Gait(phase, legs: 28, arms: 22, elbow: 12, knee: 38, lean: 3),
+            PoseFamily.Run => Gait(phase, legs: 45, arms: 42, elbow: 85, knee: 75, lean: 12),
+            PoseFamily.Sprint => Gait(phase, legs: 60, arms: 62, elbow: 95, knee: 100, lean: 22),
+            PoseFamily.Jump => Jump(t),
+            PoseFamily.Fall => Fall(phase),
+            PoseFamily.Fly => Fly(phase),
+            PoseFamily.Climb => Climb(phase),
+            PoseFamily.Swing => Swing(phase),
+            PoseFamily.Throw => Throw(t),
+            PoseFamily.Punch => Punch(t),
+            PoseFamily.Kick => Kick(t),
+            PoseFamily.Aim => Aim(phase),
+            PoseFamily.Drive => Seated(phase, arms: new LimbAngles(62, 8, 38)),
+            PoseFamily.Sit => Seated(phase, arms: new LimbAngles(35, 6, 45)),
+            PoseFamily.Dead => Dead(t),
+            PoseFamily.Roll => Roll(t),
+            PoseFamily.Swim => Swim(phase),
+            PoseFamily.Land => Land(t),
+            _ => Idle(phase),
+        };
+    }
+
+    private static float Sin(float a) => MathF.Sin(a);
+
+    private static float Smooth(float e0, float e1, float v)
+    {
+        float x = Math.Clamp((v - e0) / (e1 - e0), 0f, 1f);
+        return x * x * (3 - 2 * x);
+    }
+
+    /// <summary>0 → 1 → 0 over [start, end].</summary>
+    private static float Bump(float start, float end, float t) => t <= start || t >= end ? 0f : Sin((t - start) / (end - start) * MathF.PI);
+
+    private static Pose Idle(float phase)
+    {
+        float breath = Sin(phase);
+        return new Pose
+        {
+            Grounded = true,
+            Spine = 2 + breath * 1.5f,
+            Head = -2 + breath,
+            LeftArm = new(3 + breath, 7 + breath * 1.5f, 10),
+            RightArm = new(3 - breath, 7 + breath * 1.5f, 10),
+            LeftLeg = new(0, 3, 2),
+            RightLeg = new(0, 3, 2),
+        };
+    }
+
+    /// <summary>Walk, run and sprint: legs swing in opposite phase, arms against the legs.</summary>
+    private static Pose Gait(float phase, float legs, float arms, float elbow, float knee, float lean)
+    {
+        float s = Sin(phase);
+        // A leg bends most while it swings forward under the body.
+        float kneeL = 6 + knee * MathF.Max(0, MathF.Cos(phase + 0.6f));
+        float kneeR = 6 + knee * MathF.Max(0, -MathF.Cos(phase + 0.6f));
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = lean,
+            Spine = lean * 0.3f,
+            Twist = s * arms * 0.12f,
+            Head = -lean * 0.8f,
+            LeftLeg = new(legs * s, 2, kneeL),
+            RightLeg = new(-legs * s, 2, kneeR),
+            LeftArm = new(-arms * s, 8, elbow),
+            RightArm = new(arms * s, 8, elbow),
+        };
+    }
+
+    private static Pose Jump(float t)
+    {
+        float tuck = Bump(0f, 1f, t);
+        return new Pose
+        {
+            Lift = 0.02f,
+            BodyPitch = 6,
+            Spine = -4,
+            Head = -8,
+            LeftArm = new(120 + 40 * tuck, 22, 25),
+            RightArm = new(120 + 40 * tuck, 22, 25),
+            LeftLeg = new(35 + 30 * tuck, 4, 60 + 40 * tuck),
+            RightLeg = new(8 + 10 * tuck, 4, 30 + 30 * tuck),
+        };
+    }
+
+    private static Pose Fall(float phase)
+    {
+        float w = Sin(phase * 2);
+        return new Pose
+        {
+            BodyPitch = -8,
+            Spine = -10,
+            Head = -12,
+            LeftArm = new(25 + 12 * w, 115 + 15 * w, 25),
+            RightArm = new(25 - 12 * w, 115 - 15 * w, 25),
+            LeftLeg = new(22 + 18 * w, 10, 40),
+            RightLeg = new(22 - 18 * w, 10, 30 + 15 * w),
+        };
+    }
+
+    /// <summary>Superhero flight: body level, face down, one fist forward, legs trailing.</summary>
+    private static Pose Fly(float phase)
+    {
+        float w = Sin(phase);
+        return new Pose
+        {
+            BodyPitch = 88,
+            BodyRoll = w * 4,
+            Spine = -6,
+            Head = -65,
+            RightArm = new(178, 4, 0),
+            LeftArm = new(14, 18, 12),
+            LeftLeg = new(-4, 3, 6 + 4 * w),
+            RightLeg = new(-2, 3, 28 - 6 * w),
+        };
+    }
+
+    /// <summary>Facing a wall, reaching up with one arm then the other, legs pushing in turn.</summary>
+    private static Pose Climb(float phase)
+    {
+        float s = Sin(phase);
+        return new Pose
+        {
+            BodyPitch = 6,
+            Head = -25,
+            LeftArm = new(150 + 28 * s, 18, 35 - 25 * s),
+            RightArm = new(150 - 28 * s, 18, 35 + 25 * s),
+            LeftLeg = new(45 - 30 * s, 12, 75 - 35 * s),
+            RightLeg = new(45 + 30 * s, 12, 75 + 35 * s),
+        };
+    }
+
+    /// <summary>Hanging from a rope held overhead in the right hand, swaying like a pendulum.</summary>
+    private static Pose Swing(float phase)
+    {
+        float s = Sin(phase);
+        return new Pose
+        {
+            BodyPitch = -8 + 14 * s,
+            Spine = -4,
+            Head = -10,
+            RightArm = new(176, -6, 0),
+            LeftArm = new(35 + 10 * s, 45, 35),
+            LeftLeg = new(22 + 16 * s, 4, 30),
+            RightLeg = new(10 + 16 * s, 4, 45),
+        };
+    }
+
+    /// <summary>Wind up behind, whip the right arm forward, follow through.</summary>
+    private static Pose Throw(float t)
+    {
+        float back = Smooth(0f, 0.35f, t) * (1 - Smooth(0.35f, 0.55f, t));
+        float through = Smooth(0.35f, 0.6f, t) * (1 - 0.5f * Smooth(0.7f, 1f, t));
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = -6 * back + 10 * through,
+            Twist = -30 * back + 25 * through,
+            Head = -6,
+            RightArm = new(-55 * back + 115 * through, 15 + 20 * back, 70 * back + 5),
+            LeftArm = new(45, 12, 25),
+            LeftLeg = new(22, 4, 10),
+            RightLeg = new(-18, 4, 8),
+        };
+    }
+
+    /// <summary>Guard, then the right fist shoots straight out and comes back.</summary>
+    private static Pose Punch(float t)
+    {
+        float hit = Bump(0.1f, 0.65f, t);
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = 4 + 6 * hit,
+            Twist = 28 * hit,
+            Head = -4,
+            RightArm = new(65 + 25 * hit, 12 - 6 * hit, 120 * (1 - hit)),
+            LeftArm = new(70, 14, 115),
+            LeftLeg = new(20, 5, 12),
+            RightLeg = new(-15, 5, 10),
+        };
+    }
+
+    private static Pose Kick(float t)
+    {
+        float kick = Bump(0.1f, 0.75f, t);
+        float snap = Smooth(0.25f, 0.45f, t) * (1 - Smooth(0.55f, 0.75f, t));
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = -12 * kick,
+            Head = 6 * kick,
+            RightLeg = new(88 * kick, 4, 75 * kick * (1 - snap)),
+            LeftLeg = new(-5 * kick, 4, 8),
+            LeftArm = new(60, 20 + 15 * kick, 110),
+            RightArm = new(50 - 30 * kick, 25 + 25 * kick, 100),
+        };
+    }
+
+    private static Pose Aim(float phase)
+    {
+        float sway = Sin(phase) * 1.5f;
+        return new Pose
+        {
+            Grounded = true,
+            Twist = 12,
+            Head = -2,
+            RightArm = new(88 + sway, 2, 0),
+            LeftArm = new(78 + sway, -22, 30),
+            LeftLeg = new(15, 5, 8),
+            RightLeg = new(-12, 5, 6),
+        };
+    }
+
+    private static Pose Seated(float phase, LimbAngles arms)
+    {
+        float sway = Sin(phase) * 2f;
+        return new Pose
+        {
+            Grounded = true,
+            Spine = -4,
+            Head = -2 + sway * 0.5f,
+            LeftArm = new(arms.Swing + sway, arms.Spread, arms.Bend),
+            RightArm = new(arms.Swing - sway, arms.Spread, arms.Bend),
+            LeftLeg = new(88, 6, 88),
+            RightLeg = new(88, 6, 88),
+        };
+    }
+
+    /// <summary>Collapses backwards over the first half of the state, then lies still on the back.</summary>
+    private static Pose Dead(float t)
+    {
+        float down = Smooth(0f, 0.5f, t);
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = -90 * down,
+            Spine = 10 * (1 - down),
+            Head = -10 * down,
+            LeftArm = new(10 - 8 * down, 20 + 45 * down, 20),
+            RightArm = new(10 - 4 * down, 20 + 30 * down, 10 + 30 * down),
+            LeftLeg = new(25 * (1 - down) + 5, 6 + 10 * down, 30 * (1 - down) + 5),
+            RightLeg = new(10 * down, 6 + 6 * down, 25 * down),
+        };
+    }
+
+    /// <summary>Tucked into a ball and turning one full forward somersault.</summary>
+    private static Pose Roll(float t)
+    {
+        float turn = Smooth(0.05f, 0.9f, t);
+        float tuck = Bump(0f, 1f, t) * 0.35f + 0.65f * (1 - Smooth(0.85f, 1f, t));
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = 360 * turn,
+            Spine = 35 * tuck,
+            Head = 35 * tuck,
+            LeftArm = new(70 * tuck, 12, 110 * tuck),
+            RightArm = new(70 * tuck, 12, 110 * tuck),
+            LeftLeg = new(115 * tuck, 6, 135 * tuck),
+            RightLeg = new(110 * tuck, 6, 130 * tuck),
+        };
+    }
+
+    /// <summary>Front crawl: level body, arms turning over in turn, legs fluttering.</summary>
+    private static Pose Swim(float phase)
+    {
+        float deg = phase * 180f / MathF.PI;
+        float flutter = Sin(phase * 4);
+        return new Pose
+        {
+            BodyPitch = 80,
+            BodyRoll = Sin(phase) * 12,
+            Head = -55,
+            LeftArm = new(deg, 15, 20),
+            RightArm = new(deg + 180, 15, 20),
+            LeftLeg = new(-10 + 14 * flutter, 4, 12),
+            RightLeg = new(-10 - 14 * flutter, 4, 12),
+        };
+    }
+
+    /// <summary>Absorbs the impact in a deep crouch, then stands up.</summary>
+    private static Pose Land(float t)
+    {
+        float c = 1 - Smooth(0.15f, 1f, t);
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = 28 * c,
+            Spine = 15 * c,
+            Head = -20 * c,
+            LeftArm = new(35 * c + 3, 30 * c + 7, 30 * c + 10),
+            RightArm = new(35 * c + 3, 30 * c + 7, 30 * c + 10),
+            LeftLeg = new(85 * c, 8, 115 * c + 2),
+            RightLeg = new(70 * c, 8, 100 * c + 2),
+        };
+    }
+}

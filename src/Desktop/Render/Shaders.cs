@@ -1,0 +1,210 @@
+namespace Vantor.Desktop.Render;
+
+/// <summary>
+/// Our GLSL 330 programs. Matrices arrive as System.Numerics matrices (row vectors), which GL
+/// receives as the same rows, so the shaders multiply <c>v * M</c>.
+/// </summary>
+internal static class Shaders
+{
+    public const int AttribPosition = 0;
+    public const int AttribUv = 1;
+    public const int AttribNormal = 2;
+    public const int AttribColor = 3;
+    public const int AttribExtra = 5;
+
+    private const string Inputs = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 5) in vec2 vertexTexCoord2;
+        """;
+
+    // Lighting is per vertex: boxes have flat faces, so it is exact there, and it leaves the
+    // pixels (the expensive part on software GL) a texture fetch, a multiply and fog.
+    public const string WorldVertex = Inputs + """
+
+        uniform mat4 uViewProj;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uCamPos;
+        out vec3 vPos;
+        out vec3 vLight;
+        out vec3 vColor;
+        out vec4 vUvShade;
+        flat out float vSeed;
+        void main()
+        {
+            vec3 n = vertexNormal;
+            bool unlit = vertexTexCoord2.x > 0.5;
+            float sun = max(dot(n, uSunDir), 0.0);
+            vLight = unlit ? vec3(1.0) : uAmbient * (0.78 + 0.22 * n.y) + uSunColor * sun;
+            vec3 toEye = normalize(uCamPos - vertexPosition);
+            float edge = 1.0 - max(dot(toEye, n), 0.0);
+            float fresnel = edge * edge * edge;
+            float wall = unlit ? 0.0 : 1.0 - abs(n.y);
+            vPos = vertexPosition;
+            vColor = vertexColor.rgb;
+            vUvShade = vec4(vertexTexCoord, fresnel, wall);
+            vSeed = vertexTexCoord2.y;
+            gl_Position = vec4(vertexPosition, 1.0) * uViewProj;
+        }
+        """;
+
+    // One draw per surface, so uSurface branches the same way for every pixel of a draw.
+    // Surfaces: 0 plain, 1 windows, 2 road, 3 lanes, 4 sidewalk, 5 grass, 6 water, 7 brick,
+    // 8 metal. Texture alpha says how much the object's colour tints a texel; on the facade it
+    // is 0 on glass, where some windows are lit and the rest reflect the sky.
+    public const string WorldFragment = """
+        #version 330
+        in vec3 vPos;
+        in vec3 vLight;
+        in vec3 vColor;
+        in vec4 vUvShade;
+        flat in float vSeed;
+        uniform sampler2D uTex;
+        uniform int uSurface;
+        uniform vec3 uFogColor;
+        uniform vec2 uFog;
+        uniform vec3 uCamPos;
+        uniform vec3 uSkyColor;
+        uniform float uTime;
+        out vec4 finalColor;
+
+        // Arithmetic hash: sin() is slow on software GL.
+        float hash(vec2 p)
+        {
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
+
+        void main()
+        {
+            vec3 albedo = vColor;
+            vec3 glow = vec3(0.0);
+            float shine = 0.0;
+            if (uSurface > 0)
+            {
+                vec2 uv = vUvShade.xy;
+                if (uSurface == 6) { uv += vec2(uTime * 0.031, uTime * 0.017); shine = 0.45; }
+                else if (uSurface == 8) shine = 0.12;
+                vec4 tex = texture(uTex, uv);
+                albedo = tex.rgb * mix(vec3(1.0), vColor, tex.a);
+                if (uSurface == 1 && tex.a < 0.5)
+                {
+                    vec2 win = floor(uv * 2.0);
+                    float lit = 0.06 + 0.2 * fract(vSeed * 7.13);
+                    if (hash(win + vSeed * 113.0) < lit)
+                        glow = vec3(1.0, 0.74, 0.42) * (0.24 + 0.2 * hash(win + 7.7));
+                    else
+                        shine = 0.4;
+                }
+            }
+            // Walls darken a little toward the ground: cheap contact shading.
+            float foot = mix(1.0, 0.78 + 0.22 * clamp(vPos.y * 0.35, 0.0, 1.0), vUvShade.w);
+            vec3 color = albedo * vLight * foot;
+            if (shine > 0.0) color = mix(color, uSkyColor, shine * (0.25 + 0.75 * vUvShade.z));
+            color += glow;
+            float fog = clamp((length(uCamPos - vPos) - uFog.x) * uFog.y, 0.0, 1.0);
+            finalColor = vec4(mix(color, uFogColor, fog), 1.0);
+        }
+        """;
+
+    public const string SkyVertex = Inputs + """
+
+        out vec3 vRay;
+        void main()
+        {
+            vRay = vertexNormal;
+            // On the far plane: drawn after the opaque pass, it only shades what nothing covers.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 vRay;
+        uniform vec3 uTop;
+        uniform vec3 uHorizon;
+        uniform vec3 uFogColor;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(vRay);
+            float e = d.y;
+            // Squarings and a square root instead of pow(): pow is slow on software GL.
+            vec3 c = e >= 0.0
+                ? mix(mix(uFogColor, uHorizon, clamp(e * 12.0, 0.0, 1.0)), uTop, sqrt(clamp(e, 0.0, 1.0)))
+                : uFogColor;
+            float s = max(dot(d, uSunDir), 0.0);
+            float s4 = s * s; s4 *= s4;
+            float s16 = s4 * s4; s16 *= s16;
+            float s512 = s16 * s16; s512 *= s512; s512 *= s512; s512 *= s512; s512 *= s512;
+            c += uSunColor * (s512 * 1.5 + s16 * 0.12);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string EffectVertex = Inputs + """
+
+        uniform mat4 uViewProj;
+        out vec3 vPos;
+        out vec2 vUv;
+        out vec4 vColor;
+        flat out int vShape;
+        flat out float vAdditive;
+        void main()
+        {
+            vPos = vertexPosition;
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            vShape = int(vertexTexCoord2.x + 0.5);
+            vAdditive = vertexTexCoord2.y;
+            gl_Position = vec4(vertexPosition, 1.0) * uViewProj;
+        }
+        """;
+
+    // Shapes: 0 solid (lines), 1 soft puff, 2 streak (sparks, speed lines), 3 glow (fire, flash).
+    // Output is premultiplied so additive and blended particles share one draw.
+    public const string EffectFragment = """
+        #version 330
+        in vec3 vPos;
+        in vec2 vUv;
+        in vec4 vColor;
+        flat in int vShape;
+        flat in float vAdditive;
+        uniform vec3 uFogColor;
+        uniform vec2 uFog;
+        uniform vec3 uCamPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = vUv * 2.0 - 1.0;
+            float a = 1.0;
+            if (vShape == 1)
+            {
+                float r = clamp(1.0 - dot(p, p), 0.0, 1.0);
+                a = r * r;
+            }
+            else if (vShape == 2)
+            {
+                a = clamp(1.0 - abs(p.x), 0.0, 1.0) * clamp(1.0 - abs(p.y), 0.0, 1.0) * 1.6;
+            }
+            else if (vShape == 3)
+            {
+                float r = clamp(1.0 - dot(p, p), 0.0, 1.0);
+                a = r * r * r;
+            }
+            a = clamp(a * vColor.a, 0.0, 1.0);
+            float fog = clamp((length(vPos - uCamPos) - uFog.x) * uFog.y, 0.0, 1.0);
+            vec3 c = mix(vColor.rgb, uFogColor, fog * (1.0 - vAdditive));
+            a *= 1.0 - fog * vAdditive;
+            finalColor = vec4(c * a, a * (1.0 - vAdditive));
+        }
+        """;
+}
