@@ -73,6 +73,8 @@ public static class GamePlaySceneSetup
             PlayerCamera = rig,
             PlayCanvas = ui.PlayCanvas.GameObject,
             Canvas = ui.PlayCanvas,
+            HideDuringIntro = { m.touchControlsCanvas! },
+            LevelStarts = Levels.PlayerPositions.Select(p => p.Position).ToList(),
         });
         yield return 1f;
     }

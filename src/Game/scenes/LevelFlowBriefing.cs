@@ -40,7 +40,8 @@ public static class LevelFlowBriefing
         panel.AddComponent<HideWhileShown>(h => h.targets = IntroHides(refs, hideHero: false));
 
         // Child 0: the card, hidden by OK. Child 1: the demonstration bar. Child 2: the shade around the window.
-        var card = MenuArt.Card(panel, "BriefingCard", UiPlace.Rect(48, DemoRect.Y, 560, DemoRect.Height), MenuStyle.Card);
+        // Opaque, so the note waiting underneath for the demonstration does not show through.
+        var card = MenuArt.Card(panel, "BriefingCard", UiPlace.Rect(48, DemoRect.Y, 560, DemoRect.Height), MenuStyle.Card.WithAlpha(1f));
         var heading = UiBuilder.Label(card, "BriefingHeading", "", UiPlace.Rect(32, 30, 496, 56), 42, TextAlign.Left, colour, bold: true);
         UiBuilder.Label(card, "BriefingHero", "HERO: " + briefing.Hero, UiPlace.Rect(32, 94, 496, 30), 22, TextAlign.Left, MenuStyle.Muted);
         UiBuilder.Label(card, "BriefingText", briefing.Lines, UiPlace.Rect(32, 146, 496, 190), 22, TextAlign.Left);

@@ -36,7 +36,8 @@ public static class TouchControlsFactory
         // First, so it lies under every other control and only takes what they do not.
         var padImage = UiBuilder.Panel(canvasRoot, "LookPad",
             new UiPlace(new(0.5f, 0f), new(1f, 1f), new(0.5f, 0.5f), new(0f, LookPadTopMargin / 2), new(0f, -LookPadTopMargin)),
-            new Color(1f, 1f, 1f, 0.15f), LookPadPicture);
+            // Invisible on the desktop: it only has to catch drags.
+            new Color(1f, 1f, 1f, 0f), LookPadPicture);
         var lookPad = padImage.GameObject.AddComponent<TouchLookPad>();
 
         var stickImage = UiBuilder.Panel(canvasRoot, "MoveStick", UiPlace.At(Anchor.BottomLeft, 50, 50, 220, 220),
