@@ -8,12 +8,39 @@ public class EngineFrameBenchmarks
 {
     private Runtime _idle = null!;
     private Runtime _gallery = null!;
+    private Runtime _idleWithBodies = null!;
+    private Runtime _city = null!;
+    private Runtime _gamePlay = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _gallery = BenchScenes.Gallery();
         _idle = BenchScenes.IdleBehaviours(2000);
+        _idleWithBodies = BenchScenes.IdleBehaviours(2000, bodies: 500);
+        _city = BenchScenes.CityWithEnemies();
+        _gamePlay = BenchScenes.GamePlay();
+    }
+
+    [Benchmark(Description = "frame, 2,000 idle behaviours and 500 bodies")]
+    public void IdleWithBodiesFrame()
+    {
+        _idleWithBodies.MakeCurrent();
+        _idleWithBodies.Frame(BenchScenes.FrameTime);
+    }
+
+    [Benchmark(Description = "frame, city with its enemies headless")]
+    public void CityFrame()
+    {
+        _city.MakeCurrent();
+        _city.Frame(BenchScenes.FrameTime);
+    }
+
+    [Benchmark(Description = "frame, GamePlay level 1 headless")]
+    public void GamePlayFrame()
+    {
+        _gamePlay.MakeCurrent();
+        _gamePlay.Frame(BenchScenes.FrameTime);
     }
 
     [Benchmark(Description = "frame, 2,000 idle behaviours")]

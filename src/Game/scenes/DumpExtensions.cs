@@ -8,5 +8,5 @@ namespace Vantor.Game.Scenes;
 /// </summary>
 public static class DumpExtensions
 {
-    public static readonly List<Func<Runtime, (string key, object value)>> Providers = new();
+    public static readonly List<Func<Runtime, (string key, object? value)>> Providers = new();
 }

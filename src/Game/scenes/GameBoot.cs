@@ -1,4 +1,5 @@
 using Vantor.Engine.Core;
+using Vantor.Game.Core;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Services;
 
@@ -19,5 +20,25 @@ public static class GameBoot
         DumpExtensions.Providers.Clear();
         DumpExtensions.Providers.Add(_ => ("analytics", GameServices.Analytics.Events));
         DumpExtensions.Providers.Add(_ => ("adverts", GameServices.Ads.Requests));
+        DumpExtensions.Providers.Add(_ => ("level", LevelState()));
+    }
+
+    /// <summary>The running level as the manager sees it; the hero is reported even while an intro hides it.</summary>
+    private static object? LevelState()
+    {
+        var m = MainManger.Instance;
+        if (!m.IsLive()) return null;
+        var hero = m!._Player;
+        var p = hero?.Transform.Position ?? System.Numerics.Vector3.Zero;
+        return new
+        {
+            index = MainMenuHandler.levelIndex,
+            label = m.levelNumText?.Value,
+            score = m.pointText?.Value,
+            points = m.PointsScored,
+            hero = hero?.Name,
+            heroActive = hero?.ActiveInHierarchy ?? false,
+            heroPosition = new { x = MathF.Round(p.X, 3), y = MathF.Round(p.Y, 3), z = MathF.Round(p.Z, 3) },
+        };
     }
 }

@@ -29,8 +29,8 @@ public static class MainMenuBackdrop
 
         var root = new GameObject("MenuBackdrop");
         Shape(root, "Plaza", Primitive.Box, new Vector3(0, -0.1f, 0), new Vector3(90, 0.2f, 90), Color.FromHex("#6E6A66"), "sidewalk", 0.5f);
-        Shape(root, "AvenueX", Primitive.Box, new Vector3(0, 0.01f, 0), new Vector3(90, 0.02f, 8), Color.FromHex("#2B2D31"), "road", 0.1f);
-        Shape(root, "AvenueZ", Primitive.Box, new Vector3(0, 0.012f, 0), new Vector3(8, 0.02f, 90), Color.FromHex("#2B2D31"), "road", 0.1f);
+        Shape(root, "AvenueX", Primitive.Box, new Vector3(0, 0.01f, 0), new Vector3(90, 0.02f, 8), Color.FromHex("#5A5C63"), "road", 0.1f);
+        Shape(root, "AvenueZ", Primitive.Box, new Vector3(0, 0.012f, 0), new Vector3(8, 0.02f, 90), Color.FromHex("#5A5C63"), "road", 0.1f);
 
         foreach (var (angle, distance, width, height, colour) in Towers)
         {
