@@ -64,19 +64,7 @@ public static class LevelFlowLevelObjects
     }
 
     private static GameObject Part(GameObject parent, string name, Primitive shape, Vector3 local, Vector3 scale, Color colour,
-        bool unlit = false)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.Color = colour;
-            r.Unlit = unlit;
-        });
-        return go;
-    }
+        bool unlit = false) => Shapes.Create(parent, name, shape, local, scale, colour, unlit: unlit);
 
     private static void Lamp(GameObject parent, Vector3 local, Color colour)
     {

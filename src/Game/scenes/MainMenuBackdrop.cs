@@ -95,20 +95,8 @@ public static class MainMenuBackdrop
         return root;
     }
 
+    // The backdrop's root sits at the origin, so local positions are world positions.
     private static GameObject Shape(GameObject parent, string name, Primitive shape, Vector3 position, Vector3 scale, Color colour,
-        string? surface = null, float tiling = 0f)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.Color = colour;
-            r.Surface = surface;
-            r.SurfaceTiling = tiling;
-            r.Static = true;
-        });
-        return go;
-    }
+        string? surface = null, float tiling = 0f) =>
+        Shapes.Create(parent, name, shape, position, scale, colour, surface, tiling, isStatic: true);
 }
