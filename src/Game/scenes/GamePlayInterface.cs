@@ -28,7 +28,7 @@ internal static class GamePlayInterface
         public const Key HeavyJump = Key.Alpha3;
         public const Key Pause = Key.Escape;
         public const Key Settings = Key.F1;
-        public const Key HealthVideo = Key.F3;
+        public const Key HealthVideo = Key.F2; // F3 is the window's frame-time overlay.
         public const Key ThrowRope = Key.K;
         public const Key Swing = Key.L;
         public const Key Fly = Key.Q;
