@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
+using Vantor.Game.Hero;
 
 namespace Vantor.Game.Core;
 
@@ -65,13 +66,10 @@ public partial class MainManger
 
     public void SetShoot(bool val) => shoot = val;
 
-    /// <summary>
-    /// The rope throw belongs to the throwRope behaviour on the camera rig; it is reached by its
-    /// operation name so this button needs no reference to the rope code.
-    /// </summary>
+    /// <summary>The rope-throw button: the throw of the rope thrower on the camera rig, then the catch on the hero.</summary>
     public void throwRopeFunction()
     {
-        _PlayerCamera?.SendMessage("ThrowRope");
+        _PlayerCamera?.GetComponent<throwRope>()?.ThrowRope();
         PlayOnHero("CatchVehicle");
     }
 

@@ -1,6 +1,8 @@
 using Vantor.Engine.Core;
+using Vantor.Engine.Physics;
 using Vantor.Engine.UI;
 using Vantor.Game.Core;
+using Vantor.Game.Hero;
 
 namespace Vantor.Game.Scenes;
 
@@ -53,5 +55,33 @@ public sealed class FallFailTrigger : Behaviour
         if (_fired || hero == null || !hero.ActiveInHierarchy || hero.Transform.Position.Y >= floor) return;
         _fired = true;
         manager!.Failed();
+    }
+}
+
+/// <summary>
+/// A hazard that drains the hero's health bar ("phealth") while the hero stands in it, the way
+/// the enemies' particle weapons do, at <see cref="perSecond"/> of the bar per second.
+/// </summary>
+public sealed class HealthBarHazard : Behaviour
+{
+    public float perSecond = 0.25f;
+    private PlayerHealthHandler? _health;
+
+    public override void OnTriggerStay(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        // Looked up when first needed: the bar is hidden while the level's briefing shows.
+        if (!_health.IsLive()) _health = Find(PlayerHealthHandler.ObjectName)?.GetComponent<PlayerHealthHandler>();
+        _health?.ReducePlayerHealth(perSecond);
+    }
+}
+
+/// <summary>Gives every water volume of the scene its swimming controls, once the scene is up.</summary>
+public sealed class WaterControlsBinder : Behaviour
+{
+    public override void Awake()
+    {
+        foreach (var water in Runtime.FindAllWithTag("Water"))
+            if (water.GetComponent<waterButtonHandler>() == null) water.AddComponent<waterButtonHandler>();
     }
 }

@@ -3,6 +3,7 @@ using Vantor.Engine.Input;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
+using Vantor.Game.Hero;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Touch;
 
@@ -18,8 +19,8 @@ internal static class GamePlayInterface
     /// <summary>
     /// Button keys of the play interface. They must not clash with each other or with keys that
     /// behaviours read themselves: T (the manager's throw), F, O, G, V, M, the arrows, WASD, Space,
-    /// Shift and E. K and L are also the rope and swing behaviours' own keys; their buttons are
-    /// locked unless the hero carries the rope tutorial, and then both would answer.
+    /// Shift and E. K and L are also the rope and swing behaviours' own keys: those behaviours
+    /// leave a press to the button while it can be clicked, so one press acts once.
     /// </summary>
     public static class Keys
     {
@@ -32,6 +33,10 @@ internal static class GamePlayInterface
         public const Key ThrowRope = Key.K;
         public const Key Swing = Key.L;
         public const Key Fly = Key.Q;
+        public const Key Rise = Key.PageUp;
+        public const Key FlyDown = Key.PageDown;
+        public const Key FireAttack = Key.Alpha4;
+        public const Key SlowMotion = Key.Tab;
         public const Key ClimbJump = Key.J;
         public const Key ClimbDrop = Key.X;
         public const Key Kick = Key.C;
@@ -57,22 +62,33 @@ internal static class GamePlayInterface
     private static readonly Color Gold = new(1f, 0.82f, 0.25f);
     private static readonly Color Disc = new(0.08f, 0.1f, 0.18f, 0.75f);
     private static readonly Color Icon = new(0.95f, 0.96f, 1f);
+    private static readonly Color HealthRed = new(0.9f, 0.2f, 0.22f);
 
     public sealed class Built
     {
         public Canvas PlayCanvas = null!;
         public Canvas PanelsCanvas = null!;
         public GameObject TouchRoot = null!;
+        public Button RopeButton = null!;
+        public Button SwingButton = null!;
+        /// <summary>Shown only while flying.</summary>
+        public GameObject RiseButton = null!;
+        public GameObject FlyDownButton = null!;
+        /// <summary>The ground controls, hidden while flying.</summary>
+        public GameObject OtherButtons = null!;
+        public PlayerHealthHandler Health = null!;
     }
 
-    public static Built Build(MainManger m)
+    public static Built Build(MainManger m, GamePlayHero.Controls hero)
     {
         var play = UiBuilder.Canvas("PlayCanvas", sortOrder: 10);
         m.playerCanvas = play.GameObject.AddComponent<CanvasGroup>();
+        var built = new Built { PlayCanvas = play };
         BuildLabels(m, play);
+        built.Health = BuildHealthBar(play);
         BuildTopButtons(m, play);
         BuildPowers(m, play);
-        BuildControlSets(m, play);
+        BuildControlSets(m, play, hero, built);
         BuildVehicleGun(m, play);
         BuildNotifications(m, play);
 
@@ -88,7 +104,21 @@ internal static class GamePlayInterface
 
         var panels = UiBuilder.Canvas("PanelsCanvas", sortOrder: 20);
         BuildPanels(m, panels);
-        return new Built { PlayCanvas = play, PanelsCanvas = panels, TouchRoot = touch };
+        built.Health.FailedPanel = m.failedPanel;
+        built.Health.MobileControls = m.touchControlsCanvas;
+        built.PanelsCanvas = panels;
+        built.TouchRoot = touch;
+        return built;
+    }
+
+    /// <summary>The hero's health bar; its fill is the object "phealth" the attackers look for.</summary>
+    private static PlayerHealthHandler BuildHealthBar(Canvas play)
+    {
+        var frame = UiBuilder.Group(play, "HealthBarFrame", UiPlace.At(Anchor.Top, 0, 56, 400, 30));
+        UiBuilder.Picture(frame, "HealthIcon", UiPlace.At(Anchor.Left, 0, 0, 30, 30), "icon_heart", HealthRed);
+        var fill = UiBuilder.FillBar(frame, "HealthBar", UiPlace.At(Anchor.Left, 38, 0, 362, 20), HealthRed);
+        fill.GameObject.Name = PlayerHealthHandler.ObjectName;
+        return fill.GameObject.AddComponent<PlayerHealthHandler>();
     }
 
     private static void BuildLabels(MainManger m, Canvas play)
@@ -143,20 +173,34 @@ internal static class GamePlayInterface
         return UiBuilder.Label(obj, name.Replace("Btn", "Count"), "0", UiPlace.At(Anchor.BottomRight, 2, 0, 44, 28), 24, TextAlign.Right, Gold, bold: true);
     }
 
-    private static void BuildControlSets(MainManger m, Canvas play)
+    private static void BuildControlSets(MainManger m, Canvas play, GamePlayHero.Controls hero, Built built)
     {
-        var rope = IconButton(play, "ThrowRopeBtn", "icon_rope", UiPlace.At(Anchor.TopLeft, 20, 215, 90, 90), Keys.ThrowRope, m.throwRopeFunction, onDisc: false);
-        var swing = IconButton(play, "SwingBtn", "icon_swing", UiPlace.At(Anchor.TopLeft, 20, 315, 90, 90), Keys.Swing, onDisc: false);
-        var fly = IconButton(play, "FlyBtn", "icon_fly", UiPlace.At(Anchor.TopLeft, 120, 215, 90, 90), Keys.Fly);
-        var climbJump = IconButton(play, "ClimbJumpBtn", "icon_up", UiPlace.At(Anchor.TopLeft, 120, 315, 90, 90), Keys.ClimbJump);
-        var climbDrop = IconButton(play, "ClimbDropBtn", "icon_down", UiPlace.At(Anchor.TopLeft, 220, 315, 90, 90), Keys.ClimbDrop);
-        var kick = IconButton(play, "KickBtn", "icon_kick", UiPlace.At(Anchor.TopRight, 20, 240, 90, 90), Keys.Kick);
-        var robotShoot = IconButton(play, "RobotShootBtn", "icon_fire", UiPlace.At(Anchor.TopRight, 120, 240, 90, 90), Keys.RobotShoot);
-        var reload = UiBuilder.Button(play, "ReloadBtn", "Reload", UiPlace.At(Anchor.TopRight, 220, 240, 90, 90), hotkey: Keys.Reload, fontSize: 18);
+        // The ground controls, hidden as a whole while the hero flies.
+        var other = UiBuilder.Group(play, "OtherButtons", UiPlace.Fill());
+        var rope = IconButton(other, "ThrowRopeBtn", "icon_rope", UiPlace.At(Anchor.TopLeft, 20, 215, 90, 90), Keys.ThrowRope, m.throwRopeFunction, onDisc: false);
+        var swing = IconButton(other, "SwingBtn", "icon_swing", UiPlace.At(Anchor.TopLeft, 20, 315, 90, 90), Keys.Swing, hero.Swing.SwingFunctionClicked, onDisc: false);
+        var kick = IconButton(other, "KickBtn", "icon_kick", UiPlace.At(Anchor.TopRight, 20, 240, 90, 90), Keys.Kick, hero.Actions.Kick);
+        var robotShoot = IconButton(other, "RobotShootBtn", "icon_fire", UiPlace.At(Anchor.TopRight, 120, 240, 90, 90), Keys.RobotShoot);
+        var reload = UiBuilder.Button(other, "ReloadBtn", "Reload", UiPlace.At(Anchor.TopRight, 220, 240, 90, 90), hotkey: Keys.Reload, fontSize: 18);
         var customReload = reload.GameObject.AddComponent<CustomReload>();
         reload.OnClick.AddListener(customReload.ReloadCustom);
+        IconButton(other, "FireAttackBtn", "icon_fireball", UiPlace.At(Anchor.TopRight, 20, 340, 90, 90), Keys.FireAttack, hero.Actions.Fire);
+
+        var fly = IconButton(play, "FlyBtn", "icon_fly", UiPlace.At(Anchor.TopLeft, 120, 215, 90, 90), Keys.Fly, hero.Actions.FlyFunction);
+        var rise = IconButton(play, "RiseBtn", "icon_up", UiPlace.At(Anchor.TopLeft, 220, 215, 90, 90), Keys.Rise, keyHint: "PGUP");
+        rise.OnPress.AddListener(hero.Actions.Up);
+        rise.OnRelease.AddListener(hero.Actions.NoUp);
+        var down = IconButton(play, "FlyDownBtn", "icon_down", UiPlace.At(Anchor.TopLeft, 320, 215, 90, 90), Keys.FlyDown, keyHint: "PGDN");
+        down.OnPress.AddListener(hero.Actions.Down);
+        down.OnRelease.AddListener(hero.Actions.NoDown);
+        IconButton(play, "SlowMotionBtn", "icon_slowmo", UiPlace.At(Anchor.TopRight, 120, 340, 90, 90), Keys.SlowMotion, hero.Actions.SlowMotion);
+
+        var climbJump = IconButton(play, "ClimbJumpBtn", "icon_up", UiPlace.At(Anchor.TopLeft, 120, 315, 90, 90), Keys.ClimbJump, () => hero.Climb?.JumpOff());
+        var climbDrop = IconButton(play, "ClimbDropBtn", "icon_down", UiPlace.At(Anchor.TopLeft, 220, 315, 90, 90), Keys.ClimbDrop, () => hero.Climb?.LetGo());
         Unit(climbJump).SetActive(false);
         Unit(climbDrop).SetActive(false);
+        Unit(rise).SetActive(false);
+        Unit(down).SetActive(false);
 
         m.ropeBtns.Add(Unit(rope));
         m.swingHide.Add(Unit(swing));
@@ -169,6 +213,12 @@ internal static class GamePlayInterface
         m.lassikBtns.Add(swing);
         m.speedBtns.Add(fly);
         m.robotShootBtn = Unit(robotShoot);
+
+        built.RopeButton = rope;
+        built.SwingButton = swing;
+        built.RiseButton = Unit(rise);
+        built.FlyDownButton = Unit(down);
+        built.OtherButtons = other.GameObject;
     }
 
     private static void BuildVehicleGun(MainManger m, Canvas play)
@@ -287,11 +337,12 @@ internal static class GamePlayInterface
     /// Buttons that may be locked go without the disc: a locked button draws nothing, and an
     /// empty disc would look like a control that does not work.
     /// </remarks>
-    private static Button IconButton(UiParent parent, string name, string picture, UiPlace place, Key key, Action? onClick = null, bool onDisc = true)
+    private static Button IconButton(UiParent parent, string name, string picture, UiPlace place, Key key, Action? onClick = null,
+        bool onDisc = true, string? keyHint = null)
     {
-        if (!onDisc) return UiBuilder.Button(parent, name, "", place, hotkey: key, onClick: onClick, color: Icon, picture: picture);
+        if (!onDisc) return UiBuilder.Button(parent, name, "", place, keyHint, key, onClick, Icon, picture);
         var disc = UiBuilder.Picture(parent, name + "Disc", place, "circle", Disc);
-        return UiBuilder.Button(disc, name, "", UiPlace.Fill(12), hotkey: key, onClick: onClick, color: Icon, picture: picture);
+        return UiBuilder.Button(disc, name, "", UiPlace.Fill(12), keyHint, key, onClick, Icon, picture);
     }
 
     private static GameObject Unit(Button iconButton)

@@ -7,8 +7,10 @@ using Vantor.Game.Platform.Controller;
 namespace Vantor.Game.Scenes;
 
 /// <summary>
-/// The "GamePlay" scene (build index 1): the city, the three heroes, the camera rig, enemies,
-/// civilians, the play interface and the gameplay manager that runs the chosen level.
+/// The "GamePlay" scene (build index 1): the city, the three heroes with their moves, the camera
+/// rig, enemies, civilians, hazards and pickups, the play interface and the gameplay manager
+/// that runs the chosen level. The level fails when the hero falls out of the world, is killed
+/// outright, or (5 s after) its health bar runs empty.
 /// </summary>
 public static class GamePlaySceneSetup
 {
@@ -57,7 +59,10 @@ public static class GamePlaySceneSetup
         m.destroyedMaterial = new Color(0.12f, 0.1f, 0.09f);
         yield return 0.8f;
 
-        var ui = GamePlayInterface.Build(m);
+        var moves = GamePlayHero.Add(m, heroes.Values, hero, rig);
+        var ui = GamePlayInterface.Build(m, moves);
+        GamePlayHero.Wire(moves, ui);
+        GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
         managerObject.AddComponent<FallFailTrigger>(f =>
         {

@@ -150,23 +150,20 @@ public class ControlSetTests
     }
 
     [Fact]
-    public void TheRopeButtonReachesTheRopeThrowOnTheCameraRigByName()
+    public void TheRopeButtonThrowsTheRopeOfTheCameraRig()
     {
         var f = CoreFixture.Start();
-        var rope = f.Manager._PlayerCamera!.AddComponent<RopeProbe>();
+        var web = f.Hero.AddComponent<Vantor.Game.Hero.WebScript>();
+        f.Manager._PlayerCamera!.AddComponent<Vantor.Game.Hero.throwRope>();
+        f.Step();
         f.Manager.throwRopeFunction();
-        Assert.Equal(1, rope.Throws);
+        // Nothing to hit in the fixture: a miss shows the rope flying out ahead of the hand.
+        Assert.True(web.isRayCastHitted);
         Assert.Equal("CatchVehicle", f.HeroState);
 
         // The keyboard's T plays the throw directly.
         f.Runtime.Input.PressKey(Vantor.Engine.Input.Key.T);
         f.Step();
         Assert.Equal("throw", f.HeroState);
-    }
-
-    private sealed class RopeProbe : Behaviour
-    {
-        public int Throws;
-        public void ThrowRope() => Throws++;
     }
 }

@@ -46,8 +46,12 @@ public class ThirdPersonController : Behaviour
     public float maxGroundAngle = 50f;
     /// <summary>Kerbs and steps up to this height are walked up without a hop.</summary>
     public float stepHeight = 0.35f;
-    /// <summary>Seconds after leaving the ground that still count as on it (no flicker over bumps, late jumps still work).</summary>
-    public float groundGraceTime = 0.12f;
+    /// <summary>
+    /// Seconds after leaving the ground that still count as on it (no flicker over bumps, late jumps
+    /// still work). Kept under a tenth of a second: the game looks a tenth of a second after the
+    /// hero steps off a roof or a wall to see whether it is falling.
+    /// </summary>
+    public float groundGraceTime = 0.08f;
 
     // ---- switches the game flips ----
     /// <summary>Asks the animator to report root motion; the game may take it over through the animator's event.</summary>

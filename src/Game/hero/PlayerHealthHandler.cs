@@ -1,0 +1,69 @@
+using Vantor.Engine.Animation;
+using Vantor.Engine.Core;
+using Vantor.Engine.UI;
+using Vantor.Game.Platform.Controller;
+
+namespace Vantor.Game.Hero;
+
+/// <summary>
+/// The hero's health bar, on the interface object named "phealth": hits drain its fill by the
+/// frame time times their amount; when it is empty the hero dies once (controls hidden,
+/// "Dead" played) and the failed panel shows 5 seconds later.
+/// </summary>
+/// <remarks>
+/// On the desktop the keyboard drives the hero as well as the on-screen controls, so a dead
+/// hero's controller is locked too; otherwise it would walk about in its death pose.
+/// </remarks>
+public class PlayerHealthHandler : Behaviour
+{
+    public const string ObjectName = "phealth";
+    public const float GameOverDelay = 5f;
+
+    public GameObject? FailedPanel;
+    public Image? playerHealthItem;
+    public static bool playerdead;
+    public GameObject? Player;
+    public bool called;
+    public GameObject? MobileControls;
+
+    public override void Start()
+    {
+        playerHealthItem = GetComponent<Image>();
+        playerdead = false;
+        Player = Runtime.FindWithTag("Player");
+    }
+
+    public void ReducePlayerHealth(float amount)
+    {
+        if (!float.IsFinite(amount))
+        {
+            Log.Warn($"{Name}: health damage must be a number, not {amount}");
+            return;
+        }
+        if (playerHealthItem != null) playerHealthItem.FillAmount -= Time.DeltaTime * amount;
+    }
+
+    public override void Update()
+    {
+        if (playerHealthItem == null || playerHealthItem.FillAmount > 0f || called) return;
+        playerdead = true;
+        called = true;
+        MobileControls?.SetActive(false);
+        Player?.GetComponent<Animator>()?.Play(HeroAnimations.Dead);
+        var controller = Player?.GetComponent<ThirdPersonController>();
+        if (controller != null)
+        {
+            controller.lockMovement = true;
+            controller.meleeInputEnabled = false;
+        }
+        Player?.GetComponent<FreeClimb>()?.LetGo();
+        Invoke(nameof(GameOverFunction), GameOverDelay);
+    }
+
+    public void GameOverFunction()
+    {
+        Log.Info("GameOver Called");
+        FailedPanel?.SetActive(true);
+        Log.Info("GameOvered");
+    }
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using Vantor.Engine.Animation;
+using Vantor.Engine.Core;
+using Vantor.Engine.Input;
+using Vantor.Engine.Physics;
+using Vantor.Engine.Rendering;
+using Vantor.Game.Core;
+using Vantor.Game.Platform.Controller;
+
+namespace Vantor.Game.Hero;
+
+/// <summary>
+/// The rope throw, on the player camera: a ray along the view decides what the rope does. A
+/// climbable wall, the ground or grass pulls the hero straight there, 1.5 units per physics
+/// step, and it lands hanging on the wall (then climbs) or with a flip; an enemy is struck; a
+/// miss only shows the rope flying out ahead of the hand. K throws too, as the rope button does.
+/// </summary>
+/// <remarks>
+/// Until the traffic exists, a car ("Vehicle") has no pull flag to set and a person ("Human")
+/// has no destruction to call, so both count as a miss. The aiming ray passes through the
+/// hero's own body, which stands between the camera and what it looks at.
+/// </remarks>
+public class throwRope : Behaviour
+{
+    public const float Reach = 1500f;
+    public const float PullStep = 1.5f;
+    public const float EnemyDamage = 100f;
+    public const float GroundReleaseDelay = 0.5f;
+    public const float WallReleaseDelay = 0.2f;
+
+    public RaycastHit hit;
+    public static bool canGo;
+    public GameObject? _player;
+    public Animator? anim;
+    public Rigidbody? PlayerRigidbody;
+    public GameObject? rotationAssigner;
+    public GameObject? flyParticles;
+    public GameObject? ropeCamera;
+    public LineRenderer? _lineRenderer;
+    public Transform? dummyRopePosition;
+    public static throwRope? instance;
+    public bool isGround;
+    public bool isNotPlayed;
+    public GameObject? dummy;
+
+    /// <summary>The development key; left to the rope button while that button can be clicked.</summary>
+    public readonly StepKey ropeKey = new(Key.K);
+
+    public override void Awake()
+    {
+        if (!instance.IsLive()) instance = this;
+        canGo = false;
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public override void Start()
+    {
+        _player = MainManger.Instance?._Player;
+        if (_player == null) return;
+        anim = _player.GetComponent<Animator>();
+        PlayerRigidbody = _player.GetComponent<Rigidbody>();
+        _lineRenderer = _player.Transform.ChildCount > 0 ? _player.Transform.GetChild(0).GameObject.GetComponent<LineRenderer>() : null;
+        if (_lineRenderer == null) return;
+        _lineRenderer.Enabled = false;
+        _lineRenderer.PositionCount = 2;
+    }
+
+    // ---- throwing ----
+
+    public void ThrowRope()
+    {
+        if (_player == null) return;
+        if (!HeroRay.Cast(Physics, Transform.Position, Transform.Forward, Reach, _player.Transform, out var h))
+        {
+            Miss();
+            return;
+        }
+        hit = h;
+        switch (h.GameObject.Tag)
+        {
+            case "FreeClimb":
+                AlignHeading();
+                canGo = true;
+                flyParticles?.SetActive(true);
+                MainManger.Instance?.ManageRopeButtons(false);
+                ropeCamera?.SetActive(true);
+                break;
+            case "Ground":
+            case "Grass":
+                AlignHeading();
+                canGo = true;
+                isGround = true;
+                MainManger.Instance?.ManageRopeButtons(false);
+                ropeCamera?.SetActive(true);
+                break;
+            case "Enemy":
+                StrikeEnemy(h.GameObject);
+                break;
+            default:
+                // "Vehicle" and "Human" land here too until the traffic brings their parts.
+                Miss();
+                break;
+        }
+    }
+
+    private void Miss()
+    {
+        if (WebScript.instance.IsLive()) WebScript.instance!.isRayCastHitted = true;
+        AlignHeading();
+    }
+
+    /// <summary>The first health the enemy has, in the controller package's order; none: untouched.</summary>
+    private static void StrikeEnemy(GameObject enemy)
+    {
+        var health = enemy.GetComponent<HealthController>();
+        if (health != null)
+        {
+            health.currentHealth -= EnemyDamage;
+            return;
+        }
+        var melee = enemy.GetComponent<AIFighter>();
+        if (melee != null) melee.currentHealth -= EnemyDamage;
+    }
+
+    /// <summary>The hero turns so its right matches the camera's, and that upright heading is kept for the arrival.</summary>
+    private void AlignHeading()
+    {
+        if (_player == null) return;
+        // Through the transform: the body follows it at the next step, with any move made this step.
+        _player.Transform.Rotation = FromTo(Vector3.UnitX, Transform.Right);
+        if (rotationAssigner != null) rotationAssigner.Transform.Rotation = _player.Transform.Rotation;
+    }
+
+    // ---- per physics step ----
+
+    public override void Update() => ropeKey.Note(Runtime);
+
+    public override void FixedUpdate()
+    {
+        if (canGo) ShiftPlayer(hit.Point);
+        if (ropeKey.Take(Runtime)) ThrowByKey();
+        var web = WebScript.instance;
+        if (web.IsLive() && web!.isRayCastHitted) FireLasersVehicle(web.handTransform, dummyRopePosition);
+    }
+
+    /// <summary>
+    /// K throws as the rope button does, catch included: the end of the catch takes down the rope
+    /// line of a throw that pulls nothing, which would otherwise stay out ahead of the hand.
+    /// </summary>
+    private void ThrowByKey()
+    {
+        var manager = MainManger.Instance;
+        if (manager.IsLive() && manager!._PlayerCamera == GameObject) manager.throwRopeFunction();
+        else ThrowRope();
+    }
+
+    /// <summary>One step of the pull: straight at the point, set directly, with the height held against gravity.</summary>
+    public void ShiftPlayer(Vector3 point)
+    {
+        if (!canGo || _player == null) return;
+        var t = _player.Transform;
+        var to = point - t.Position;
+        var facing = to.LengthSquared() > 1e-12f ? MathUtil.LookRotation(to, Vector3.UnitY) : t.Rotation;
+        var next = MathUtil.MoveTowards(t.Position, point, PullStep);
+        // Straight onto the body, so nothing else that turns it this step can lose the move.
+        if (PlayerRigidbody != null)
+        {
+            PlayerRigidbody.Rotation = facing;
+            PlayerRigidbody.Position = next;
+        }
+        else
+        {
+            t.Rotation = facing;
+            t.Position = next;
+        }
+        if (!isNotPlayed)
+        {
+            anim?.SetBool(HeroAnimations.HitFly, true);
+            anim?.Play(HeroAnimations.RopeFlight);
+            isNotPlayed = true;
+        }
+        var web = WebScript.instance;
+        if (web.IsLive()) FireLasers(web!.handTransform, hit);
+        if (PlayerRigidbody != null) PlayerRigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
+        if (Vector3.DistanceSquared(t.Position, point) < 1e-10f) ReachedBuilding();
+    }
+
+    /// <summary>Ends the pull where the hero is and settles it: hanging on the wall, or a flip on the ground.</summary>
+    public void ReachedBuilding()
+    {
+        MainManger.Instance?.ManageRopeButtons(true);
+        ropeCamera?.SetActive(false);
+        hideLine();
+        flyParticles?.SetActive(false);
+
+        string landing, followUp;
+        float delay;
+        if (isGround)
+        {
+            isGround = false;
+            (landing, followUp, delay) = (HeroAnimations.Flip, nameof(UnFreezeGround), GroundReleaseDelay);
+        }
+        else (landing, followUp, delay) = (HeroAnimations.FallIdle, nameof(UnFreezePosition), WallReleaseDelay);
+
+        canGo = false;
+        isNotPlayed = false;
+        anim?.SetBool(HeroAnimations.HitFly, false);
+        anim?.Play(landing);
+        if (PlayerRigidbody != null)
+        {
+            PlayerRigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
+            PlayerRigidbody.Constraints |= RigidbodyConstraints.FreezeRotation;
+        }
+        if (_player != null && rotationAssigner != null) _player.Transform.Rotation = rotationAssigner.Transform.Rotation;
+        Invoke(followUp, delay);
+    }
+
+    // ---- the rope line ----
+
+    public void FireLasers(Transform? from, RaycastHit to)
+    {
+        if (_lineRenderer == null || from == null) return;
+        _lineRenderer.Enabled = true;
+        _lineRenderer.SetPosition(0, from.Position);
+        _lineRenderer.SetPosition(1, to.Point);
+    }
+
+    public void FireLasersVehicle(Transform? from, Transform? to)
+    {
+        if (_lineRenderer == null || from == null || to == null) return;
+        _lineRenderer.Enabled = true;
+        _lineRenderer.SetPosition(0, from.Position);
+        _lineRenderer.SetPosition(1, to.Position);
+    }
+
+    public void hideLine()
+    {
+        if (_lineRenderer != null) _lineRenderer.Enabled = false;
+    }
+
+    // ---- follow-ups ----
+
+    public void UnFreezeGround() => Release();
+
+    public void UnFreezePosition()
+    {
+        Release();
+        _player?.GetComponent<FreeClimb>()?.EnterClimb();
+    }
+
+    /// <summary>Lets go of the car the rope tugs; there is no traffic car to hold yet.</summary>
+    public void StopMove() => dummy = null;
+
+    private void Release()
+    {
+        if (PlayerRigidbody == null) return;
+        PlayerRigidbody.Constraints = RigidbodyConstraints.None;
+        PlayerRigidbody.Constraints |= RigidbodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>The shortest rotation taking <paramref name="from"/> onto <paramref name="to"/> (both unit length).</summary>
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float dot = Vector3.Dot(from, to);
+        if (dot > 0.999999f) return Quaternion.Identity;
+        if (dot < -0.999999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var axis = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(axis, 1f + dot));
+    }
+}
