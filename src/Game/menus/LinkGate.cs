@@ -17,10 +17,7 @@ public static class LinkGate
     public static void DefaultOpener(string url) => GameServices.Links.Open(url);
 
     public static bool IsAllowed(string? url) =>
-        !string.IsNullOrWhiteSpace(url)
-        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
-        && GameLinks.IsListed(url);
+        LinkOpener.TryValidate(url, out _, out _) && GameLinks.IsListed(url!);
 
     public static bool Open(string? url)
     {
