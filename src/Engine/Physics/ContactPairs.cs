@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Dynamics;
 
 namespace Vantor.Engine.Physics;
@@ -76,6 +77,26 @@ internal sealed class ContactPairs
         foreach (var (key, pair) in _pairs)
         {
             if (pair.A != collider && pair.B != collider) continue;
+            AddExit(pair, true);
+            _pairs.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// The library makes no contacts between a kinematic body and a static or kinematic one, and
+    /// leaves the ones it had standing without an end notice. A body that just turned kinematic
+    /// parts from those here, and their arbiters go so that the next touch begins afresh.
+    /// </summary>
+    public void EndUnsimulated(PhysicsBody body, World world)
+    {
+        if (_pairs.Count == 0) return;
+        foreach (var (key, pair) in _pairs)
+        {
+            var other = pair.A.Body == body ? pair.B.Body : pair.B.Body == body ? pair.A.Body : null;
+            if (other == null || other.Jitter.MotionType == MotionType.Dynamic) continue;
+            ulong first = pair.A.Shape!.ShapeId, second = pair.B.Shape!.ShapeId;
+            if (first > second) (first, second) = (second, first);
+            if (world.GetArbiter(first, second, out var arbiter)) world.Remove(arbiter);
             AddExit(pair, true);
             _pairs.Remove(key);
         }

@@ -21,6 +21,8 @@ internal sealed class PhysicsBody(RigidBody jitter, Rigidbody? owner, Transform 
     /// <summary>The library moved this body in the last step, so its pose goes back to the transform.</summary>
     public bool WriteBack;
     public bool WasActive;
+    /// <summary>Kinematic as of the last step; a switch to kinematic ends contacts the library leaves behind.</summary>
+    public bool WasKinematic;
 
     public bool IsStatic => Owner == null;
     public bool IsKinematic => Owner is { IsKinematic: true };

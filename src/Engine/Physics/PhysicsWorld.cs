@@ -110,6 +110,11 @@ public sealed partial class PhysicsWorld
             var rb = body.Owner!;
             var jb = body.Jitter;
             body.WriteBack = false;
+            if (rb.IsKinematic != body.WasKinematic)
+            {
+                body.WasKinematic = rb.IsKinematic;
+                if (rb.IsKinematic) _contacts.EndUnsimulated(body, _world!);
+            }
             if (rb.IsKinematic) DriveKinematic(body, rb, dt);
             else
             {
@@ -247,7 +252,7 @@ public sealed partial class PhysicsWorld
         var jb = world.CreateRigidBody();
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
-        var body = new PhysicsBody(jb, rb, t);
+        var body = new PhysicsBody(jb, rb, t) { WasKinematic = rb.IsKinematic };
         jb.Tag = body;
         rb.Configure(jb);
         jb.BeginCollide += _contacts.OnBegin;

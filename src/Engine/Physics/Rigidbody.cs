@@ -153,10 +153,11 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (!JitterMath.IsFinite(value)) return;
+            bool synced = Body == null || Body.SeenVersion == Transform.Version;
             Transform.Position = value;
             if (Body == null) return;
             Body.Jitter.Position = value.ToJ();
-            Body.SeenVersion = Transform.Version;
+            MarkPushed(synced);
         }
     }
 
@@ -167,11 +168,19 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (!float.IsFinite(value.X + value.Y + value.Z + value.W)) return;
+            bool synced = Body == null || Body.SeenVersion == Transform.Version;
             Transform.Rotation = value;
             if (Body == null) return;
             Body.Jitter.Orientation = Transform.Rotation.ToJ();
-            Body.SeenVersion = Transform.Version;
+            MarkPushed(synced);
         }
+    }
+
+    // A transform move made earlier this step is not in the library yet; leaving the version
+    // unseen lets the next step push the whole transform pose, which now holds both writes.
+    private void MarkPushed(bool wasSynced)
+    {
+        if (wasSynced) Body!.SeenVersion = Transform.Version;
     }
 
     /// <summary>True while the physics library has put the body to sleep.</summary>

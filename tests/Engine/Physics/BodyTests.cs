@@ -229,6 +229,41 @@ public class BodyTests
         Assert.Equal(1f, ball.Velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LastPoseWriteWinsWhenTransformAndBodySettersMixInOneStep(bool kinematic)
+    {
+        var rt = new Runtime();
+        var hero = PhysicsFixture.Body("hero", Vector3.Zero, kinematic: kinematic);
+        hero.UseGravity = false;
+        rt.Run(1);
+        var turn = MathUtil.FromEuler(0, 90, 0);
+
+        hero.Transform.Position = new Vector3(1, 0, 0);
+        hero.Rotation = turn;
+        rt.Run(1);
+        AssertPose(hero, new Vector3(1, 0, 0), turn);
+
+        hero.Transform.Rotation = Quaternion.Identity;
+        hero.Position = new Vector3(1, 0, 1.5f);
+        rt.Run(1);
+        AssertPose(hero, new Vector3(1, 0, 1.5f), Quaternion.Identity);
+
+        hero.Position = new Vector3(5, 0, 0);
+        hero.Transform.Position = new Vector3(0, 0, 1);
+        rt.Run(1);
+        AssertPose(hero, new Vector3(0, 0, 1), Quaternion.Identity);
+    }
+
+    private static void AssertPose(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        Assert.True(Vector3.Distance(position, rb.Transform.Position) < 1e-3f, $"transform at {rb.Transform.Position}");
+        Assert.True(Vector3.Distance(position, rb.Position) < 1e-3f, $"body at {rb.Position}");
+        Assert.InRange(MathUtil.Angle(rotation, rb.Transform.Rotation), 0f, 0.1f);
+        Assert.InRange(MathUtil.Angle(rotation, rb.Rotation), 0f, 0.1f);
+    }
+
     [Fact]
     public void DisabledBodyLeavesTheWorldAndComesBackWithItsVelocity()
     {

@@ -59,6 +59,31 @@ public class CollisionTests
     }
 
     [Fact]
+    public void SwitchingToKinematicPartsFromStaticAndTheNextLandingHitsAgain()
+    {
+        var rt = new Runtime();
+        var log = new List<string>();
+        PhysicsFixture.Ground().Probe(log);
+        var hero = PhysicsFixture.Body("hero", new Vector3(0, 0.6f, 0), mass: 80);
+        hero.GameObject.Probe(log);
+        rt.Run(20);
+        Assert.Equal(1, rt.Physics.ContactCount);
+        log.Clear();
+
+        hero.IsKinematic = true;
+        rt.Run(1);
+        Assert.Equal(new[] { "ground.part hero", "hero.part ground" }, log.Order());
+        Assert.Equal(0, rt.Physics.ContactCount);
+
+        hero.MovePosition(new Vector3(0, 2, 0));
+        rt.Run(1);
+        hero.IsKinematic = false;
+        rt.Run(60);
+        Assert.Equal(new[] { "ground.hit hero", "ground.part hero", "hero.hit ground", "hero.part ground" }, log.Order());
+        Assert.Equal(1, rt.Physics.ContactCount);
+    }
+
+    [Fact]
     public void TwoMovingBodiesMeetOnceAndThrowingHandlerDoesNotStopTheStep()
     {
         var rt = new Runtime();
