@@ -32,8 +32,6 @@ public partial class MainManger : Behaviour
     public const float FailureDelay = 4f;
     public const float PausedTimeScale = 0.000001f;
     public const string MenuScene = "MAINMENU";
-    public const string PromoGameAUrl = "https://example.com/vantorcity/more-games/harbour-run";
-    public const string PromoGameBUrl = "https://example.com/vantorcity/more-games/sky-courier";
 
     public static bool isNext;
     public static MainManger? Instance;
@@ -365,9 +363,9 @@ public partial class MainManger : Behaviour
         EnemySorrounding.Play();
     }
 
-    public void openPromoGameA() => GameServices.Links.Open(PromoGameAUrl);
+    public void openPromoGameA() => LinkGate.Open(GameLinks.PromoGameA);
 
-    public void openPromoGameB() => GameServices.Links.Open(PromoGameBUrl);
+    public void openPromoGameB() => LinkGate.Open(GameLinks.PromoGameB);
 
     // ---- helpers ----
 

@@ -52,9 +52,17 @@ public class LevelHandler : Behaviour
     public void showMainGame()
     {
         int level = MainMenuHandler.levelIndex;
-        bool ninja = MenuLevels.IsNinja(level);
-        ninjaMode?.SetActive(ninja);
-        speedAndRope?.SetActive(!ninja);
+        // The outgoing group switches off before the incoming one switches on.
+        if (MenuLevels.IsNinja(level))
+        {
+            speedAndRope?.SetActive(false);
+            ninjaMode?.SetActive(true);
+        }
+        else
+        {
+            ninjaMode?.SetActive(false);
+            speedAndRope?.SetActive(true);
+        }
         if ((level != 0 || Store.GetInt("ShowWeaponSelctionBtn") == 1) && weaponSelectBtn != null)
         {
             weaponSelectBtn.SetActive(true);

@@ -2,6 +2,7 @@ using Vantor.Engine.Animation;
 using Vantor.Engine.Input;
 using Vantor.Engine.UI;
 using Vantor.Game.Menus;
+using Vantor.Tests.Support;
 
 namespace Vantor.Tests.Game.Menus;
 
@@ -122,6 +123,28 @@ public class LevelFlowTests
             Assert.Same(ninja ? flow.NinjaMode.Transform : flow.SpeedAndRope.Transform, own.Transform.Parent);
             Assert.Single(flow.NinjaLevels.ninjaLevelObjects, o => o.ActiveSelf);
         }
+    }
+
+    [Theory]
+    [InlineData(2, "speed.OnDisable,ninja.OnEnable")]
+    [InlineData(0, "ninja.OnDisable,speed.OnEnable")]
+    public void ThePlayGroupsSwitchOffTheOutgoingGroupFirst(int level, string expected)
+    {
+        using var world = new MenuWorld();
+        world.Store.SetInt("IsCutScenePlayed", 1);
+        world.LoadGamePlay(level);
+        var flow = world.Flow;
+        bool ninja = level == 2;
+        flow.SpeedAndRope.SetActive(ninja);
+        flow.NinjaMode.SetActive(!ninja);
+        var journal = new List<string>();
+        flow.SpeedAndRope.AddComponent<Probe>(p => { p.Label = "speed"; p.Journal = journal; });
+        flow.NinjaMode.AddComponent<Probe>(p => { p.Label = "ninja"; p.Journal = journal; });
+        journal.Clear();
+
+        LevelHandler.instance!.showMainGame();
+
+        Assert.Equal(expected, string.Join(",", journal.Where(e => e.EndsWith("Enable") || e.EndsWith("Disable"))));
     }
 
     [Fact]
