@@ -73,26 +73,7 @@ public static class EnemyFactory
         {
             var go = new GameObject(name) { Tag = tag, Layer = Layers.Default };
             go.Transform.Position = position;
-            go.AddComponent<Rigidbody>(b =>
-            {
-                b.Mass = Mass;
-                b.Constraints = RigidbodyConstraints.FreezeRotation;
-            });
-            go.AddComponent<CapsuleCollider>(c =>
-            {
-                c.Radius = 0.35f;
-                c.Height = look.Height;
-                c.Center = new Vector3(0f, look.Height * 0.5f, 0f);
-            });
-            go.AddComponent<Animator>(a => a.Definition = EnemyAnimations.Definition);
-            go.AddComponent<CharacterModel>(m =>
-            {
-                m.Build = look.Build;
-                m.BodyColor = look.Body;
-                m.AccentColor = look.Accent;
-                m.SkinColor = look.Skin;
-                m.Height = look.Height;
-            });
+            CharacterBody.Add(go, Mass, 0.35f, look.Height, EnemyAnimations.Definition, look.Build, look.Body, look.Accent, look.Skin);
             go.AddComponent(tune);
             return go;
         }

@@ -61,25 +61,8 @@ public static class HeroFactory
             var hand = new GameObject("RightHand", hero.Transform);
             hand.Transform.LocalPosition = new Vector3(0.38f, 1.25f, 0.3f);
 
-            hero.AddComponent<Rigidbody>(b =>
-            {
-                b.Mass = Mass;
-                b.Constraints = RigidbodyConstraints.FreezeRotation;
-            });
-            hero.AddComponent<CapsuleCollider>(c =>
-            {
-                c.Radius = CapsuleRadius;
-                c.Height = tuning.Height;
-                c.Center = new Vector3(0f, tuning.Height * 0.5f, 0f);
-            });
-            hero.AddComponent<Animator>(a => a.Definition = HeroAnimations.Definition);
-            hero.AddComponent<CharacterModel>(m =>
-            {
-                m.Build = tuning.Build;
-                m.BodyColor = tuning.BodyColor;
-                m.AccentColor = tuning.AccentColor;
-                m.Height = tuning.Height;
-            });
+            CharacterBody.Add(hero, Mass, CapsuleRadius, tuning.Height, HeroAnimations.Definition,
+                tuning.Build, tuning.BodyColor, tuning.AccentColor);
             hero.AddComponent<ThirdPersonController>(c =>
             {
                 c.freeWalkSpeed = tuning.WalkSpeed;
