@@ -2,6 +2,7 @@ using Vantor.Engine.Core;
 using Vantor.Game.Core;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Services;
+using Vantor.Game.Platform.Traffic;
 
 namespace Vantor.Game.Scenes;
 
@@ -21,6 +22,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("analytics", GameServices.Analytics.Events));
         DumpExtensions.Providers.Add(_ => ("adverts", GameServices.Ads.Requests));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
+        DumpExtensions.Providers.Add(_ => ("traffic", TrafficController.Current?.Report()));
     }
 
     /// <summary>The running level as the manager sees it; the hero is reported even while an intro hides it.</summary>

@@ -1,6 +1,6 @@
 namespace Vantor.Engine.Audio.Synthesis;
 
-/// <summary>Recipes for the short effects and the two seamless effect loops (engine, siren).</summary>
+/// <summary>Recipes for the short effects and the seamless effect loops (engine, siren, skid).</summary>
 internal static class SoundEffects
 {
     private const float Peak = 0.9f;
@@ -119,6 +119,52 @@ internal static class SoundEffects
             d[i] = (0.8f * tone + 1.6f * rumble[i]) * pulse;
         }
         return Synth.Normalize(d, 0.8f);
+    }
+
+    /// <summary>Tyres sliding: a wavering squeal over road hiss, one second with whole cycles only, so it loops seamlessly.</summary>
+    public static float[] Skid()
+    {
+        int n = Synth.Rate;
+        var d = new float[n];
+        var hiss = CircularNoise(n, seed: 71, cutoffHz: 2500f);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            float waver = 0.65f + 0.35f * Synth.Sine(3.0 * t);
+            float squeal = Synth.Sine(1180.0 * t + 0.02 * Synth.Sine(7.0 * t)) + 0.45f * Synth.Sine(1770.0 * t) + 0.2f * Synth.Sine(2360.0 * t);
+            d[i] = 0.7f * squeal * waver + 1.4f * hiss[i];
+        }
+        return Synth.Normalize(d, 0.7f);
+    }
+
+    /// <summary>A car door opening: the latch clicks, the hinge creaks.</summary>
+    public static float[] DoorOpen()
+    {
+        int n = Synth.Samples(0.5f);
+        var d = new float[n];
+        var noise = new Noise(111);
+        var latch = new OnePole(4000f);
+        var creak = new BandPass(700f, 6f);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            float click = latch.High(noise.Next()) * MathF.Exp(-t / 0.006f);
+            if ((i & 15) == 0) creak.SetCentre(600f + 500f * t);
+            float groan = t > 0.06f ? creak.Process(noise.Next()) * MathF.Sin(MathF.PI * MathF.Min(1f, (t - 0.06f) / 0.44f)) : 0f;
+            d[i] = (click + 1.5f * groan) * Synth.Edges(i, n, 8, Synth.Samples(0.05f));
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>A car door shutting: a dull thump and the latch catching.</summary>
+    public static float[] DoorClose()
+    {
+        var d = Thump(seed: 121, seconds: 0.4f, startHz: 110f, endHz: 50f, slap: 0.9f, delay: 0f);
+        var noise = new Noise(122);
+        var latch = new OnePole(5000f);
+        int from = Synth.Samples(0.05f), n = Synth.Samples(0.04f);
+        for (int i = 0; i < n && from + i < d.Length; i++) d[from + i] += 0.5f * latch.High(noise.Next()) * MathF.Exp(-i * Synth.Dt / 0.005f);
+        return Synth.Normalize(d, Peak);
     }
 
     public static float[] Pickup()
