@@ -17,7 +17,7 @@ public readonly record struct CarShape(float Length, float Width, float BodyTop,
 /// </summary>
 public static class TrafficPlan
 {
-    public const int MaxVehicles = 20;
+    public const int MaxVehicles = 22;
     public const int MaxPeople = 45;
     /// <summary>Lane centre lines lie this far from the street's centre line.</summary>
     public const float LaneOffset = 3.5f;

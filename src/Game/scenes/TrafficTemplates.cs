@@ -73,9 +73,14 @@ internal static class TrafficTemplates
         bool police = kind == CarKind.Police;
 
         Solid(root, "Body", new Vector3(0f, (BodyBottom + s.BodyTop) / 2f, 0f), new Vector3(s.Width, s.BodyTop - BodyBottom, s.Length), paint, "metal");
-        Solid(root, "Cabin", new Vector3(0f, (s.BodyTop + s.RoofTop) / 2f, s.CabinShift),
-            new Vector3(s.Width - 0.14f, s.RoofTop - s.BodyTop, s.CabinLength), GlassColour);
+        float cabinWidth = s.Width - 0.14f, cabinHeight = s.RoofTop - s.BodyTop, cabinY = (s.BodyTop + s.RoofTop) / 2f;
+        Solid(root, "Cabin", new Vector3(0f, cabinY, s.CabinShift), new Vector3(cabinWidth, cabinHeight, s.CabinLength), paint);
         Part(root, "Roof", Primitive.Box, new Vector3(0f, s.RoofTop + 0.03f, s.CabinShift), new Vector3(s.Width - 0.1f, 0.06f, s.CabinLength - 0.1f), paint);
+        // Glass just proud of the cabin's faces, so the pillars between keep the paint.
+        float glassHeight = cabinHeight - 0.12f, front = s.CabinShift + s.CabinLength / 2f, back = s.CabinShift - s.CabinLength / 2f;
+        Part(root, "Windscreen", Primitive.Box, new Vector3(0f, cabinY, front + 0.015f), new Vector3(cabinWidth - 0.2f, glassHeight, 0.03f), GlassColour);
+        Part(root, "RearWindow", Primitive.Box, new Vector3(0f, cabinY, back - 0.015f), new Vector3(cabinWidth - 0.2f, glassHeight, 0.03f), GlassColour);
+        Part(root, "SideWindows", Primitive.Box, new Vector3(0f, cabinY, s.CabinShift - 0.05f), new Vector3(cabinWidth + 0.03f, glassHeight, s.CabinLength - 0.4f), GlassColour);
         Part(root, "BumperFront", Primitive.Box, new Vector3(0f, BodyBottom + 0.1f, hl + 0.04f), new Vector3(s.Width + 0.04f, 0.2f, 0.12f), TrimColour);
         Part(root, "BumperRear", Primitive.Box, new Vector3(0f, BodyBottom + 0.1f, -hl - 0.04f), new Vector3(s.Width + 0.04f, 0.2f, 0.12f), TrimColour);
         if (kind == CarKind.Taxi)
@@ -83,7 +88,7 @@ internal static class TrafficTemplates
 
         var wheels = new List<Wheel>();
         foreach (var (x, z, name) in new[] { (-1, 1, "FL"), (1, 1, "FR"), (-1, -1, "RL"), (1, -1, "RR") })
-            wheels.Add(AddWheel(root, $"Wheel_{name}", new Vector3(x * (hw - 0.15f), s.WheelRadius, z * s.Wheelbase / 2f), s.WheelRadius, steers: z > 0, driven: z < 0));
+            wheels.Add(AddWheel(root, $"Wheel_{name}", new Vector3(x * (hw - 0.08f), s.WheelRadius, z * s.Wheelbase / 2f), s.WheelRadius, steers: z > 0, driven: z < 0));
 
         float doorFront = s.CabinShift + s.CabinLength / 2f - 0.05f;
         var door = Door(root, "Door_Driver", -1, hw, doorFront, s, paint);

@@ -189,7 +189,9 @@ public class NavigationAgent : Behaviour
             _corners.Add(graph.Node(_nodes[i]));
             _cornerGates.Add(i == first ? NavGraph.NoGate : _gates[i]);
         }
-        if (Vector3.Distance(_corners[^1], destination) > 0.05f)
+        // A destination short of the last point (on the way to it) ends the way there.
+        if (_corners.Count >= 2 && Between(destination, _corners[^2], _corners[^1])) _corners[^1] = destination;
+        else if (Vector3.Distance(_corners[^1], destination) > 0.05f)
         {
             _corners.Add(destination);
             _cornerGates.Add(NavGraph.NoGate);

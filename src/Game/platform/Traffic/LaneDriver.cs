@@ -23,6 +23,10 @@ public sealed class LaneDriver
     private const float SwerveOffset = 2.8f;
     private const float SwerveRate = 1.6f;
     private const float CreepSpeed = 1.5f;
+    private const float PassingSpeed = 5f;
+    /// <summary>Room wanted in front before pulling out to pass.</summary>
+    private const float PassingRoom = 6f;
+    private const float BackOffSeconds = 1.6f;
     private const float OffTrack = 7f;
     private const float SenseHeight = 0.6f;
 
@@ -35,12 +39,18 @@ public sealed class LaneDriver
     private float _steer;
     private double _reverseUntil = -1;
     private float _swerve, _swerveGoal;
-    private float _heldFor, _clearFor;
+    private float _heldFor;
+    // What is being driven round, and where it stood.
+    private Transform? _passing;
+    private Vector3 _passingAt;
+    private double _backOffUntil = -1;
+    private float _passingStuckFor;
     private bool _sensePhase;
 
     // What the rays found ahead last time.
     private float _obstacleDistance = float.PositiveInfinity;
     private TrafficCar? _obstacleCar;
+    private Transform? _obstacleRoot;
     private bool _obstacleIsHero, _obstacleMoves, _obstacleStands;
 
     internal LaneDriver(TrafficCar car, WheeledVehicle vehicle)
@@ -63,6 +73,7 @@ public sealed class LaneDriver
         _piece = -1;
         blocker = null;
         _swerve = _swerveGoal = 0f;
+        _passing = null;
     }
 
     internal DriveCommand Drive()
@@ -74,6 +85,9 @@ public sealed class LaneDriver
         if (_piece < 0) Acquire(network, position, snapHeading: true);
         else Advance(network, position);
         if (_piece < 0) return DriveCommand.Parked;
+
+        // Too close to pull out round it: back up a little first.
+        if (time < _backOffUntil) return new DriveCommand { throttle = -0.5f };
 
         if (_car.reverseGear)
         {
@@ -87,9 +101,10 @@ public sealed class LaneDriver
         var target = PointAhead(network, 3.5f + 0.45f * MathF.Abs(speed));
         _sensePhase = !_sensePhase;
         if (_sensePhase) Sense(network, target, speed);
+        Swerve(network);
         float wanted = WantedSpeed(network, time, speed);
+        if (_swerve > 0.1f) wanted = MathF.Min(wanted, PassingSpeed);
         targetSpeed = wanted;
-        Swerve(network, speed, wanted);
 
         _steer = MathUtil.MoveTowards(_steer, SteerToward(target), SteerEase);
         return Pedals(wanted, speed);
@@ -125,7 +140,6 @@ public sealed class LaneDriver
             else break;
             current = network.Piece(_piece);
             _u = current.Project(position, 0f);
-            if (current.IsTurn) _swerveGoal = 0f;
         }
         // Pushed, pulled or driven off its way: find the nearest lane again.
         var on = current.Point(_u);
@@ -216,8 +230,9 @@ public sealed class LaneDriver
         blocker = car;
         _heldFor = speed < 0.5f ? _heldFor + Clock.FixedStep : 0f;
         // Traffic that waits (at a light, in a queue) will move on; anything else may stand there for good.
-        _obstacleStands = !_obstacleMoves && (car == null || car.vehicleStatus != VehicleStatus.AIDriven || _heldFor > 6f * _car.patience);
-        if (_obstacleStands && _heldFor > _car.patience && !_obstacleIsHero && _swerveGoal == 0f) return CreepSpeed;
+        _obstacleStands = !_obstacleMoves && !_obstacleIsHero
+            && (car == null || car.vehicleStatus != VehicleStatus.AIDriven || _heldFor > 6f * _car.patience);
+        if (_obstacleStands && _heldFor > _car.patience) return CreepSpeed;
         return speed;
     }
 
@@ -267,6 +282,7 @@ public sealed class LaneDriver
 
         _obstacleDistance = float.PositiveInfinity;
         _obstacleCar = null;
+        _obstacleRoot = null;
         _obstacleIsHero = _obstacleMoves = false;
         for (int i = -1; i <= 1; i++) Look(front + right * (side * i), dir, reach);
     }
@@ -278,10 +294,12 @@ public sealed class LaneDriver
         {
             var body = hit.Rigidbody;
             // The city does not move and the lanes keep clear of it; only bodies are in the way.
-            if (body == null || hit.Transform.Root == _car.Transform.Root) continue;
+            var root = hit.Transform.Root;
+            if (body == null || root == _car.Transform.Root || root == _passing) continue;
             if (hit.Distance < _obstacleDistance)
             {
                 _obstacleDistance = hit.Distance;
+                _obstacleRoot = root;
                 _obstacleCar = body.GetComponent<TrafficCar>();
                 _obstacleIsHero = body.GameObject.CompareTag("Player");
                 var v = body.Velocity;
@@ -294,15 +312,33 @@ public sealed class LaneDriver
 
     // ---- going round ----
 
-    private void Swerve(TrafficNetwork network, float speed, float wanted)
+    /// <summary>Pulls out to pass what has stood in the way past the driver's patience, and back in a car's length after it.</summary>
+    private void Swerve(TrafficNetwork network)
     {
         var p = network.Piece(_piece);
-        bool held = _heldFor > _car.patience && _obstacleStands && !p.IsTurn;
-        if (_swerveGoal == 0f && held && (1f - _u) * p.Length > 15f && OtherLaneClear(p)) _swerveGoal = SwerveOffset;
-        if (_swerveGoal != 0f)
+        float left = (1f - _u) * p.Length;
+        if (_passing == null)
         {
-            _clearFor = float.IsPositiveInfinity(_obstacleDistance) ? _clearFor + Clock.FixedStep : 0f;
-            if (_clearFor > 1.5f || p.IsTurn || (1f - _u) * p.Length < 8f) _swerveGoal = 0f;
+            if (_obstacleStands && _heldFor > _car.patience && !p.IsTurn && left > 15f && _obstacleRoot != null && OtherLaneClear(p))
+            {
+                _passing = _obstacleRoot;
+                _passingAt = _obstacleRoot.Position;
+                _swerve = _swerveGoal = SwerveOffset;
+                _heldFor = 0f;
+                _passingStuckFor = 0f;
+                if (_obstacleDistance < PassingRoom) _backOffUntil = _car.Runtime.Time.Time + BackOffSeconds;
+            }
+        }
+        else
+        {
+            float past = Vector3.Dot(_car.Transform.Position - _passingAt, TrafficNetwork.Dir(p.Travel));
+            // Caught on it after all: give up this pass; the wait starts again.
+            _passingStuckFor = MathF.Abs(_vehicle.speed) < 0.2f && _car.Runtime.Time.Time > _backOffUntil ? _passingStuckFor + Clock.FixedStep : 0f;
+            if (past > _vehicle.frontOffset + 3f || p.IsTurn || left < 8f || !_passing.GameObject.IsAlive || _passingStuckFor > 2f)
+            {
+                _passing = null;
+                _swerveGoal = 0f;
+            }
         }
         _swerve = MathUtil.MoveTowards(_swerve, _swerveGoal, SwerveRate * Clock.FixedStep);
     }

@@ -8,8 +8,8 @@ namespace Vantor.Game.Platform.Traffic;
 
 /// <summary>
 /// Spawns traffic for the camera it sits on; the game flips its switches. When the scene starts
-/// it fills the city up to the controller's limits, spread over every lane and sidewalk (clear
-/// of the hero); after that it tops the numbers up twice a second, only at spots out of the
+/// it fills the city up to the controller's limits: people over every sidewalk, vehicles over
+/// the lanes, most of them round the hero (and none right on him); after that it tops the numbers up twice a second, only at spots out of the
 /// camera's view and between <see cref="minSpawnDistance"/> and <see cref="maxSpawnDistance"/>
 /// away. Ordinary traffic draws from the vehicle templates from index 1 on: index 0 is the
 /// police car, kept for the police call.
@@ -33,6 +33,8 @@ public class TrafficSpawner : Behaviour
     public float viewHalfAngle = 60f;
     /// <summary>The first fill keeps this far from the hero.</summary>
     public float startClearance = 15f;
+    /// <summary>The first fill puts most vehicles within this distance of the hero; farther spots are taken one time in three.</summary>
+    public float fillRadius = 180f;
     /// <summary>Spots tried for each thing made.</summary>
     public int attempts = 8;
 
@@ -102,7 +104,12 @@ public class TrafficSpawner : Behaviour
         for (int tries = 0; tries < limit * 4 && Count(person) < limit; tries++)
         {
             if (!RandomSpot(person, out var spot)) return;
-            if (controller.player != null && Flat(spot - controller.player.Position).Length() < startClearance) continue;
+            if (controller.player != null)
+            {
+                float distance = Flat(spot - controller.player.Position).Length();
+                if (distance < startClearance) continue;
+                if (!person && distance > fillRadius && Runtime.Random.Next(3) != 0) continue;
+            }
             Spawn(person, spot);
         }
     }

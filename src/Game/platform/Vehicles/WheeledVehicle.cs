@@ -199,7 +199,14 @@ public abstract class WheeledVehicle : Behaviour
 
             float delta = cmd.steering * maxSteerAngle * SteerFalloff(MathF.Abs(vf)) * MathUtil.Deg2Rad;
             float turn = vf * MathF.Tan(delta) / wheelbase;
-            if (cmd.handBrake && MathF.Abs(vf) > 4f) turn *= 1.3f;
+            // No sharper than the tyres can hold at this speed; the hand brake lets the tail step out.
+            float hold = grip * Gravity * share / MathF.Max(MathF.Abs(vf), 1f);
+            if (cmd.handBrake && MathF.Abs(vf) > 4f)
+            {
+                turn *= 1.3f;
+                hold *= 1.3f;
+            }
+            turn = Math.Clamp(turn, -hold, hold);
             yaw += turn * dt * MathUtil.Rad2Deg;
             Lean(turn, vf, dt);
         }
