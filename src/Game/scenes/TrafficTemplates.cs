@@ -298,25 +298,8 @@ internal static class TrafficTemplates
     {
         var root = new GameObject(VehicleRoot) { Tag = VehicleRoot };
         // The fire of the wreck comes first: the game lights the vehicle's first child when it is destroyed.
-        var fire = new GameObject("FireEffect", root.Transform);
-        fire.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        fire.AddComponent<ParticleEffect>(p =>
-        {
-            p.Kind = ParticleKind.Fire;
-            p.Loop = true;
-            p.Duration = 0f;
-            p.Size = 1.4f;
-        });
-        var smoke = new GameObject("Smoke", fire.Transform);
-        smoke.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        smoke.AddComponent<ParticleEffect>(p =>
-        {
-            p.Kind = ParticleKind.Smoke;
-            p.Loop = true;
-            p.Duration = 0f;
-            p.Size = 1.6f;
-            p.Tint = new Color(0.25f, 0.25f, 0.25f);
-        });
+        var fire = Effect(root, "FireEffect", ParticleKind.Fire, new Vector3(0f, 1f, 0f), 1.4f, Color.White);
+        Effect(fire, "Smoke", ParticleKind.Smoke, new Vector3(0f, 1f, 0f), 1.6f, new Color(0.25f, 0.25f, 0.25f));
         fire.SetActive(false);
         return root;
     }
@@ -422,22 +405,30 @@ internal static class TrafficTemplates
         return group;
     }
 
+    /// <summary>A nitro flame at the exhaust, blowing back; off until the game's boost lights it.</summary>
     private static GameObject Nitro(GameObject root, string name, Vector3 at)
     {
-        var flame = new GameObject(name, root.Transform);
-        flame.Transform.LocalPosition = at;
+        var flame = Effect(root, name, ParticleKind.Fire, at, 0.45f, NitroColour);
         flame.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
-        flame.AddComponent<ParticleEffect>(p =>
+        flame.GetComponent<ParticleEffect>()!.Rate = 40f;
+        flame.SetActive(false);
+        return flame;
+    }
+
+    /// <summary>A particle effect that plays for as long as it is shown.</summary>
+    private static GameObject Effect(GameObject parent, string name, ParticleKind kind, Vector3 at, float size, Color tint)
+    {
+        var effect = new GameObject(name, parent.Transform);
+        effect.Transform.LocalPosition = at;
+        effect.AddComponent<ParticleEffect>(p =>
         {
-            p.Kind = ParticleKind.Fire;
-            p.Tint = NitroColour;
-            p.Size = 0.45f;
-            p.Rate = 40f;
+            p.Kind = kind;
+            p.Size = size;
+            p.Tint = tint;
             p.Loop = true;
             p.Duration = 0f;
         });
-        flame.SetActive(false);
-        return flame;
+        return effect;
     }
 
     /// <summary>A camera marker on the vehicle looking at <paramref name="lookAt"/> (vehicle axes).</summary>

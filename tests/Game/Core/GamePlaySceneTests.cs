@@ -12,7 +12,7 @@ namespace Vantor.Tests.Game.Core;
 /// <summary>The real "GamePlay" set-up, loaded the way the program loads it.</summary>
 public class GamePlaySceneTests
 {
-    private static Runtime Load(int level)
+    internal static Runtime Load(int level)
     {
         GameServices.Configure(dataDirectory: null, adsCompleteInstantly: true);
         MainMenuHandler.modeIndex = 0;

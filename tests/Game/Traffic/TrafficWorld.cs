@@ -1,14 +1,11 @@
 using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Physics;
-using Vantor.Engine.UI;
 using Vantor.Game.Content;
-using Vantor.Game.Menus;
-using Vantor.Game.Platform.Navigation;
-using Vantor.Game.Platform.Services;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Platform.Vehicles;
 using Vantor.Game.Scenes;
+using Vantor.Tests.Game.Core;
 
 namespace Vantor.Tests.Game.Traffic;
 
@@ -81,18 +78,7 @@ internal sealed class TrafficWorld
     /// <summary>The real gameplay scene on level 1, past its briefing, as the program loads it.</summary>
     public static Runtime GamePlay()
     {
-        GameServices.Configure(dataDirectory: null, adsCompleteInstantly: true);
-        MainMenuHandler.modeIndex = 0;
-        MainMenuHandler.levelIndex = 0;
         PlayerDrivingInput.TouchRecordHook = null;
-        var runtime = new Runtime();
-        runtime.Store.SetInt("IsCutScenePlayed", 1);
-        runtime.Scenes.Register("MAINMENU", 0, () => { });
-        runtime.Scenes.Register(GamePlaySceneSetup.SceneName, GamePlaySceneSetup.BuildIndex, GamePlaySceneSetup.Build);
-        runtime.Scenes.LoadNow(GamePlaySceneSetup.SceneName);
-        runtime.RunSeconds(0.3f);
-        runtime.Find("PlayNowButton")!.GetComponent<Button>()!.Click();
-        runtime.Frame(1 / 60f);
-        return runtime;
+        return GamePlaySceneTests.Load(level: 0);
     }
 }

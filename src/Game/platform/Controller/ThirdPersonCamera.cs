@@ -147,7 +147,7 @@ public class ThirdPersonCamera : Behaviour
         {
             if (!Physics.Raycast(origin, back, out var hit, reach, collisionMask)) return wanted;
             // Skip the target itself and anything that moves (people, cars): only the city pulls in.
-            if (hit.Transform.IsChildOf(target!) || (hit.Rigidbody != null && !hit.Rigidbody.IsKinematic))
+            if (hit.Transform.IsChildOf(target!) || hit.Rigidbody != null)
             {
                 float skip = hit.Distance + 0.05f;
                 origin += back * skip;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
+using Vantor.Game.Platform.Controller;
 
 namespace Vantor.Game.Platform.Vehicles;
 
@@ -98,28 +99,8 @@ public class VehicleCamera : Behaviour
         var pivot = target.Position + Vector3.UnitY * (height * 0.6f);
         var back = -Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(0f, _yaw, 0f));
         var wanted = target.Position + back * distance + Vector3.UnitY * height;
-        Transform.Position = KeepClear(pivot, wanted);
+        Transform.Position = CameraClearance.KeepClear(Physics, _hits, target, pivot, wanted, collisionMask, collisionOffset, nearest: 1f);
         Transform.Rotation = rotation;
-    }
-
-    /// <summary>The wanted spot, or short of the first building between the vehicle and it.</summary>
-    private Vector3 KeepClear(Vector3 pivot, Vector3 wanted)
-    {
-        var toward = wanted - pivot;
-        float length = toward.Length();
-        if (length < 0.01f) return wanted;
-        toward /= length;
-        Physics.RaycastAll(pivot, toward, _hits, length + collisionOffset, collisionMask);
-        var placed = wanted;
-        foreach (var hit in _hits)
-        {
-            // The vehicle itself and anything that moves does not push the camera in.
-            if (hit.Transform.IsChildOf(target!) || hit.Rigidbody != null) continue;
-            placed = pivot + toward * MathF.Max(1f, hit.Distance - collisionOffset);
-            break;
-        }
-        _hits.Clear();
-        return placed;
     }
 
     private static float HeadingOf(Transform t)
