@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor.Engine.Core;
+using Vantor.Engine.Physics;
 using Vantor.Game.Platform.Traffic;
 
 namespace Vantor.Tests.Game.Traffic;
@@ -71,7 +72,7 @@ public class TrafficDrivingTests
     }
 
     [Fact]
-    public void ACarStopsShortOfTheHeroInItsLaneWaitsAndGoesOnWhenHeLeaves()
+    public void ACarStopsShortOfTheHeroInItsLaneAndGoesOnWhenHeLeaves()
     {
         var w = new TrafficWorld();
         var car = w.Car(new Vector3(-60f + 3.5f, 0f, -50f));
@@ -79,21 +80,35 @@ public class TrafficDrivingTests
         Assert.True(w.RunUntil(() => car.vehicleControl!.speed < 0.05f && car.Transform.Position.Z > -45f, 10f));
         float gap = hero.Transform.Position.Z - 0.5f - (car.Transform.Position.Z + car.vehicleControl!.frontOffset);
         Assert.InRange(gap, 1.5f, car.followGap + 1.5f);
-        // However long he stands there, it neither pushes him nor drives round him.
-        w.Run(3f);
+        w.Run(2f);
         Assert.InRange(car.vehicleControl.speed, -0.05f, 0.05f);
         hero.SetActive(false);
         Assert.True(w.RunUntil(() => car.Transform.Position.Z > -20f, 8f), "did not go on");
     }
 
-    [Fact]
-    public void HeldUpBySomethingThatStaysPutACarGoesRoundItOnTheOtherLane()
+    public enum Where { InTheLane, InTheJunction }
+
+    [Theory]
+    [InlineData(Where.InTheLane, false)]
+    [InlineData(Where.InTheLane, true)]
+    [InlineData(Where.InTheJunction, true)]
+    public void HeldUpBySomethingThatStaysPutACarGoesRoundItWithoutTouchingIt(Where where, bool hero)
     {
         var w = new TrafficWorld();
         var car = w.Car(new Vector3(-60f + 3.5f, 0f, -50f));
-        w.Obstacle(new Vector3(-60f + 3.5f, 0f, -30f));
-        Assert.True(w.RunUntil(() => car.Transform.Position.Z > -25f, 20f), $"stuck at {car.Transform.Position}");
-        Assert.True(w.RunUntil(() => MathF.Abs(car.Transform.Position.X - (-60f + 3.5f)) < 0.5f, 10f), "back in its lane");
+        // In the junction: where a car going straight on, or turning left, would pass.
+        var at = where == Where.InTheLane ? new Vector3(-60f + 3.5f, 0f, -30f) : new Vector3(-60f + 2.5f, 0f, 1f);
+        var block = w.Obstacle(at, hero ? "Player" : "Untagged");
+        float closest = float.MaxValue;
+        var box = block.GetComponent<Collider>()!;
+        bool passed = w.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, Vector3.Distance(box.ClosestPoint(car.Transform.Position), car.Transform.Position));
+            return Vector3.Distance(car.Transform.Position, at) > 15f && car.Transform.Position.Z > at.Z - 5f;
+        }, 40f);
+        Assert.True(passed, $"stuck at {car.Transform.Position}");
+        Assert.True(closest > 0.8f, $"came within {closest:0.00} m of it");
+        Assert.Equal(0, w.Runtime.HookErrors);
     }
 
     [Fact]

@@ -13,16 +13,15 @@ namespace Vantor.Game.Platform.Traffic;
 /// agent's next corner when it has one), slows for turns, stops at red lights behind the
 /// crossing, and keeps its distance to whatever its three look-ahead rays find on the way.
 /// It waits behind moving traffic; where vehicles hold each other up in a ring, the one made
-/// first goes. Held up by something that stands still, it goes round it on a straight when
-/// the other lane is clear, or edges on after its patience runs out (never into the hero).
-/// With the reverse-gear flag set it backs off for a moment.
+/// first goes. Held up by something that stands still (a parked car, the hero) past its
+/// patience, it goes round it: by the other lane on a straight, when that is clear, or by the
+/// open side in a junction. With the reverse-gear flag set it backs off for a moment.
 /// </summary>
 public sealed class LaneDriver
 {
     private const float SteerEase = 0.2f;
     private const float SwerveOffset = 2.8f;
     private const float SwerveRate = 1.6f;
-    private const float CreepSpeed = 1.5f;
     private const float PassingSpeed = 5f;
     /// <summary>Room wanted in front before pulling out to pass.</summary>
     private const float PassingRoom = 6f;
@@ -43,6 +42,7 @@ public sealed class LaneDriver
     // What is being driven round, and where it stood.
     private Transform? _passing;
     private Vector3 _passingAt;
+    private int _passingPiece;
     private double _backOffUntil = -1;
     private float _passingStuckFor;
     private bool _sensePhase;
@@ -51,7 +51,7 @@ public sealed class LaneDriver
     private float _obstacleDistance = float.PositiveInfinity;
     private TrafficCar? _obstacleCar;
     private Transform? _obstacleRoot;
-    private bool _obstacleIsHero, _obstacleMoves, _obstacleStands;
+    private bool _obstacleMoves, _obstacleStands;
 
     internal LaneDriver(TrafficCar car, WheeledVehicle vehicle)
     {
@@ -103,7 +103,7 @@ public sealed class LaneDriver
         if (_sensePhase) Sense(network, target, speed);
         Swerve(network);
         float wanted = WantedSpeed(network, time, speed);
-        if (_swerve > 0.1f) wanted = MathF.Min(wanted, PassingSpeed);
+        if (MathF.Abs(_swerve) > 0.1f) wanted = MathF.Min(wanted, PassingSpeed);
         targetSpeed = wanted;
 
         _steer = MathUtil.MoveTowards(_steer, SteerToward(target), SteerEase);
@@ -170,7 +170,13 @@ public sealed class LaneDriver
             if (distance <= left || i == 2)
             {
                 var point = p.Point(MathF.Min(1f, u + distance / MathF.Max(p.Length, 0.01f)));
-                if (_swerve != 0f && !p.IsTurn) point -= TrafficNetwork.Dir(TrafficNetwork.Right(p.Travel)) * _swerve;
+                if (_swerve != 0f)
+                {
+                    // Beside the way, to its left for a positive swerve.
+                    var t = p.Tangent(u);
+                    var leftOf = MathUtil.SafeNormalize(new Vector3(-t.Z, 0f, t.X));
+                    point = network.KeepOnStreet(point + leftOf * _swerve, index, _vehicle.halfWidth + 0.4f);
+                }
                 return point;
             }
             distance -= left;
@@ -230,9 +236,7 @@ public sealed class LaneDriver
         blocker = car;
         _heldFor = speed < 0.5f ? _heldFor + Clock.FixedStep : 0f;
         // Traffic that waits (at a light, in a queue) will move on; anything else may stand there for good.
-        _obstacleStands = !_obstacleMoves && !_obstacleIsHero
-            && (car == null || car.vehicleStatus != VehicleStatus.AIDriven || _heldFor > 6f * _car.patience);
-        if (_obstacleStands && _heldFor > _car.patience) return CreepSpeed;
+        _obstacleStands = !_obstacleMoves && (car == null || car.vehicleStatus != VehicleStatus.AIDriven || _heldFor > 6f * _car.patience);
         return speed;
     }
 
@@ -283,7 +287,7 @@ public sealed class LaneDriver
         _obstacleDistance = float.PositiveInfinity;
         _obstacleCar = null;
         _obstacleRoot = null;
-        _obstacleIsHero = _obstacleMoves = false;
+        _obstacleMoves = false;
         for (int i = -1; i <= 1; i++) Look(front + right * (side * i), dir, reach);
     }
 
@@ -301,7 +305,6 @@ public sealed class LaneDriver
                 _obstacleDistance = hit.Distance;
                 _obstacleRoot = root;
                 _obstacleCar = body.GetComponent<TrafficCar>();
-                _obstacleIsHero = body.GameObject.CompareTag("Player");
                 var v = body.Velocity;
                 _obstacleMoves = v.X * v.X + v.Z * v.Z > 1f;
             }
@@ -312,35 +315,43 @@ public sealed class LaneDriver
 
     // ---- going round ----
 
-    /// <summary>Pulls out to pass what has stood in the way past the driver's patience, and back in a car's length after it.</summary>
+    /// <summary>
+    /// Goes round what has stood in the way past the driver's patience: on a lane by the other
+    /// lane, when it is clear; in a junction by whichever side of it is open. Back on the way a
+    /// car's length after it.
+    /// </summary>
     private void Swerve(TrafficNetwork network)
     {
+        _swerve = MathUtil.MoveTowards(_swerve, _swerveGoal, SwerveRate * Clock.FixedStep);
         var p = network.Piece(_piece);
         float left = (1f - _u) * p.Length;
+        var forward = FlatForward();
         if (_passing == null)
         {
-            if (_obstacleStands && _heldFor > _car.patience && !p.IsTurn && left > 15f && _obstacleRoot != null && OtherLaneClear(p))
-            {
-                _passing = _obstacleRoot;
-                _passingAt = _obstacleRoot.Position;
-                _swerve = _swerveGoal = SwerveOffset;
-                _heldFor = 0f;
-                _passingStuckFor = 0f;
-                if (_obstacleDistance < PassingRoom) _backOffUntil = _car.Runtime.Time.Time + BackOffSeconds;
-            }
+            if (!_obstacleStands || _heldFor <= _car.patience || _obstacleRoot == null) return;
+            if (!p.IsTurn && (left < 15f || !OtherLaneClear(p))) return;
+            var toObstacle = _obstacleRoot.Position - _car.Transform.Position;
+            bool onTheRight = Vector3.Dot(toObstacle, new Vector3(forward.Z, 0f, -forward.X)) > 0f;
+            _passing = _obstacleRoot;
+            _passingAt = _obstacleRoot.Position;
+            _passingPiece = _piece;
+            _swerve = _swerveGoal = p.IsTurn && !onTheRight ? -SwerveOffset : SwerveOffset;
+            _heldFor = 0f;
+            _passingStuckFor = 0f;
+            if (_obstacleDistance < PassingRoom) _backOffUntil = _car.Runtime.Time.Time + BackOffSeconds;
         }
         else
         {
-            float past = Vector3.Dot(_car.Transform.Position - _passingAt, TrafficNetwork.Dir(p.Travel));
+            // Passed once it is behind the car (whichever way the car now goes), or the way has moved on.
+            bool behind = Vector3.Dot(_passingAt - _car.Transform.Position, forward) < -3f;
             // Caught on it after all: give up this pass; the wait starts again.
             _passingStuckFor = MathF.Abs(_vehicle.speed) < 0.2f && _car.Runtime.Time.Time > _backOffUntil ? _passingStuckFor + Clock.FixedStep : 0f;
-            if (past > _vehicle.frontOffset + 3f || p.IsTurn || left < 8f || !_passing.GameObject.IsAlive || _passingStuckFor > 2f)
+            if (behind || _piece != _passingPiece || (!p.IsTurn && left < 8f) || !_passing.GameObject.IsAlive || _passingStuckFor > 2f)
             {
                 _passing = null;
                 _swerveGoal = 0f;
             }
         }
-        _swerve = MathUtil.MoveTowards(_swerve, _swerveGoal, SwerveRate * Clock.FixedStep);
     }
 
     private bool OtherLaneClear(in TrackPiece lane)

@@ -289,6 +289,26 @@ public sealed class TrafficNetwork
         return into < WalkSeconds;
     }
 
+    /// <summary>
+    /// The point moved, where need be, so that something <paramref name="margin"/> wide of its
+    /// centre there stays on the street of the piece: across the street for a lane, inside the
+    /// junction for a turn.
+    /// </summary>
+    public Vector3 KeepOnStreet(Vector3 point, int piece, float margin)
+    {
+        var p = _pieces[piece];
+        float limit = MathF.Max(0f, _half - margin);
+        if (p.IsTurn)
+        {
+            var j = JunctionPosition(p.Junction);
+            return new Vector3(Math.Clamp(point.X, j.X - limit, j.X + limit), point.Y, Math.Clamp(point.Z, j.Z - limit, j.Z + limit));
+        }
+        var across = RightOf(p.Travel);
+        var centre = p.A - across * _offset;
+        float side = Vector3.Dot(point - centre, across);
+        return point + across * (Math.Clamp(side, -limit, limit) - side);
+    }
+
     /// <summary>The junctions and the streets between them, for agents that drive.</summary>
     public NavGraph BuildStreetGraph()
     {
