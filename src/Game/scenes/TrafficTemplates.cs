@@ -73,14 +73,20 @@ internal static class TrafficTemplates
         bool police = kind == CarKind.Police;
 
         Solid(root, "Body", new Vector3(0f, (BodyBottom + s.BodyTop) / 2f, 0f), new Vector3(s.Width, s.BodyTop - BodyBottom, s.Length), paint, "metal");
+        // The cabin is solid but drawn open at the sides: roof, pillars and glass front and back, so the driver shows.
         float cabinWidth = s.Width - 0.14f, cabinHeight = s.RoofTop - s.BodyTop, cabinY = (s.BodyTop + s.RoofTop) / 2f;
-        Solid(root, "Cabin", new Vector3(0f, cabinY, s.CabinShift), new Vector3(cabinWidth, cabinHeight, s.CabinLength), paint);
-        Part(root, "Roof", Primitive.Box, new Vector3(0f, s.RoofTop + 0.03f, s.CabinShift), new Vector3(s.Width - 0.1f, 0.06f, s.CabinLength - 0.1f), paint);
-        // Glass just proud of the cabin's faces, so the pillars between keep the paint.
-        float glassHeight = cabinHeight - 0.12f, front = s.CabinShift + s.CabinLength / 2f, back = s.CabinShift - s.CabinLength / 2f;
-        Part(root, "Windscreen", Primitive.Box, new Vector3(0f, cabinY, front + 0.015f), new Vector3(cabinWidth - 0.2f, glassHeight, 0.03f), GlassColour);
-        Part(root, "RearWindow", Primitive.Box, new Vector3(0f, cabinY, back - 0.015f), new Vector3(cabinWidth - 0.2f, glassHeight, 0.03f), GlassColour);
-        Part(root, "SideWindows", Primitive.Box, new Vector3(0f, cabinY, s.CabinShift - 0.05f), new Vector3(cabinWidth + 0.03f, glassHeight, s.CabinLength - 0.4f), GlassColour);
+        float front = s.CabinShift + s.CabinLength / 2f, back = s.CabinShift - s.CabinLength / 2f;
+        var cabin = new GameObject("Cabin", root.Transform) { Tag = PartTag };
+        cabin.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, cabinY, s.CabinShift);
+            c.Size = new Vector3(cabinWidth, cabinHeight, s.CabinLength);
+        });
+        Part(root, "Roof", Primitive.Box, new Vector3(0f, s.RoofTop - 0.02f, s.CabinShift), new Vector3(s.Width - 0.1f, 0.08f, s.CabinLength), paint);
+        foreach (var (x, z) in new[] { (-1, front - 0.08f), (1, front - 0.08f), (-1, back + 0.1f), (1, back + 0.1f) })
+            Part(root, "Pillar", Primitive.Box, new Vector3(x * (cabinWidth / 2f - 0.05f), cabinY, z), new Vector3(0.1f, cabinHeight, z > 0f ? 0.12f : 0.2f), paint);
+        Part(root, "Windscreen", Primitive.Box, new Vector3(0f, cabinY, front - 0.08f), new Vector3(cabinWidth - 0.2f, cabinHeight - 0.08f, 0.04f), GlassColour);
+        Part(root, "RearWindow", Primitive.Box, new Vector3(0f, cabinY, back + 0.1f), new Vector3(cabinWidth - 0.2f, cabinHeight - 0.08f, 0.04f), GlassColour);
         Part(root, "BumperFront", Primitive.Box, new Vector3(0f, BodyBottom + 0.1f, hl + 0.04f), new Vector3(s.Width + 0.04f, 0.2f, 0.12f), TrimColour);
         Part(root, "BumperRear", Primitive.Box, new Vector3(0f, BodyBottom + 0.1f, -hl - 0.04f), new Vector3(s.Width + 0.04f, 0.2f, 0.12f), TrimColour);
         if (kind == CarKind.Taxi)
@@ -166,8 +172,6 @@ internal static class TrafficTemplates
         var hinge = new GameObject(name, root.Transform);
         hinge.Transform.LocalPosition = new Vector3(side * (halfWidth + 0.025f), 0f, front);
         Part(hinge, "Panel", Primitive.Box, new Vector3(0f, (BodyBottom + s.BodyTop) / 2f + 0.02f, -0.55f), new Vector3(0.05f, s.BodyTop - BodyBottom - 0.12f, 1.05f), paint);
-        Part(hinge, "Window", Primitive.Box, new Vector3(-side * 0.07f, (s.BodyTop + s.RoofTop) / 2f, -0.52f),
-            new Vector3(0.04f, s.RoofTop - s.BodyTop - 0.1f, 0.95f), GlassColour * 1.3f);
         return hinge.Transform;
     }
 

@@ -125,3 +125,33 @@ public class VehiclePhysicsTests
         Assert.Equal(status == VehicleStatus.EmptyOn, car.vehicleControl.engineOn);
     }
 }
+
+public class VehicleCameraTests
+{
+    [Fact]
+    public void TheVehicleCameraShowsOnlyWhileEnabledChasesFromBehindAndSitsAtAnExtraViewsMarker()
+    {
+        var w = new TrafficWorld();
+        var car = w.Car(new Vector3(3.5f, 0f, -45f), 90f, VehicleStatus.EmptyOff);
+        var go = new GameObject("VehicleCamera");
+        var view = go.AddComponent<Vantor.Engine.Rendering.Camera>(c => c.Enabled = false);
+        var camera = go.AddComponent<VehicleCamera>(v => v.Enabled = false);
+        var setting = car.GetComponent<Vantor.Game.Vehicles.CarComponents>()!.cameraViewSetting;
+        w.Steps(2);
+        Assert.False(view.Enabled);
+
+        camera.Follow(car.Transform, setting);
+        camera.Enabled = true;
+        w.Steps(1);
+        Assert.True(view.Enabled);
+        var back = car.Transform.Position - car.Transform.Forward * setting.distance;
+        Assert.True(Vector3.Distance(camera.Transform.Position, back + Vector3.UnitY * setting.height) < 0.5f, $"{camera.Transform.Position}");
+        Assert.Equal(VehicleCamera.NormalFieldOfView, camera.fieldOfView);
+
+        camera.viewIndex = camera.ViewCount - 1;
+        w.Steps(1);
+        Assert.Equal(setting.cameraViews[^1].Position, camera.Transform.Position);
+        camera.Enabled = false;
+        Assert.False(view.Enabled);
+    }
+}

@@ -73,7 +73,12 @@ public partial class TrafficCar : Behaviour, IVehicleDriver
                 return _ai.Drive();
             default:
                 _ai?.Forget();
-                return DriveCommand.Parked;
+                return Standstill(vehicle.speed);
         }
     }
+
+    /// <summary>Brakes straight to a stop (the automatic's pedal, so it does not slide), then holds on the hand brake.</summary>
+    private static DriveCommand Standstill(float speed) => speed > 0.5f ? new DriveCommand { throttle = -1f }
+        : speed < -0.5f ? new DriveCommand { throttle = 1f }
+        : DriveCommand.Parked;
 }
