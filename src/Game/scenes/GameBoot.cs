@@ -20,6 +20,7 @@ public static class GameBoot
         DumpExtensions.Providers.Clear();
         DumpExtensions.Providers.Add(_ => ("analytics", GameServices.Analytics.Events));
         DumpExtensions.Providers.Add(_ => ("adverts", GameServices.Ads.Requests));
+        DumpExtensions.Providers.Add(_ => ("links", GameServices.Links.Opened));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
     }
 

@@ -45,6 +45,17 @@ public class ServiceTests
     }
 
     [Fact]
+    public void AHeadlessOpenerLogsTheAddressAndListsItInsteadOfStartingABrowser()
+    {
+        var f = CoreFixture.Start();
+        var links = LinkOpener.LogOnly();
+        Assert.True(links.Open("https://example.com/games?id=7"));
+        Assert.False(links.Open("file:///etc/passwd"));
+        Assert.Equal(new[] { "https://example.com/games?id=7" }, links.Opened);
+        Assert.Contains("link not opened without a window: https://example.com/games?id=7", f.Runtime.Log.Recent);
+    }
+
+    [Fact]
     public void AnalyticsAppendJsonLinesOnlyWhenADataFolderIsConfigured()
     {
         var dir = Directory.CreateTempSubdirectory("vantor-analytics-").FullName;
