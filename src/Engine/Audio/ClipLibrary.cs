@@ -23,6 +23,8 @@ public static class ClipLibrary
         ("engine", SoundEffects.Engine, true),
         ("pickup", SoundEffects.Pickup, false),
         ("coin", SoundEffects.Coin, false),
+        ("purchase", SoundEffects.Purchase, false),
+        ("denied", SoundEffects.Denied, false),
         ("whoosh", SoundEffects.Whoosh, false),
         ("rope", SoundEffects.Rope, false),
         ("splash", SoundEffects.Splash, false),

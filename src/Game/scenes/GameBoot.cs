@@ -2,6 +2,7 @@ using Vantor.Engine.Core;
 using Vantor.Game.Core;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Services;
+using Vantor.Game.Store;
 
 namespace Vantor.Game.Scenes;
 
@@ -22,6 +23,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("adverts", GameServices.Ads.Requests));
         DumpExtensions.Providers.Add(_ => ("links", GameServices.Links.Opened));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
+        DumpExtensions.Providers.Add(rt => ("store", StoreDump.State(rt)));
     }
 
     /// <summary>The running level as the manager sees it; the hero is reported even while an intro hides it.</summary>

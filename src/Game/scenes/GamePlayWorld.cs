@@ -38,6 +38,7 @@ internal static class GamePlayWorld
             p.meshRenderer = hero.GetComponent<CharacterModel>();
         });
         hero.AddComponent<RampHandler>();
+        StoreSkins.Dress(hero);
         hero.SetActive(false);
         return hero;
     }

@@ -139,6 +139,35 @@ internal static class SoundEffects
         return Synth.Normalize(d, Peak);
     }
 
+    /// <summary>A till's ring: a rattle of coins under two bright bells.</summary>
+    public static float[] Purchase()
+    {
+        int n = Synth.Samples(0.7f);
+        var d = new float[n];
+        var noise = new Noise(131);
+        var rattle = new OnePole(6000f);
+        for (int i = 0; i < Synth.Samples(0.12f); i++)
+        {
+            float t = i * Synth.Dt;
+            d[i] = 0.5f * rattle.High(noise.Next()) * MathF.Exp(-t / 0.04f) * Synth.Edges(i, n, 10, Ramp);
+        }
+        AddBlip(d, 0.06f, 1568f, decay: 0.08f, duty: 0f, sine: 1f, level: 0.8f);
+        AddBlip(d, 0.06f, 3136f, decay: 0.05f, duty: 0f, sine: 1f, level: 0.3f);
+        AddBlip(d, 0.16f, 2093f, decay: 0.16f, duty: 0f, sine: 1f);
+        AddBlip(d, 0.16f, 4186f, decay: 0.09f, duty: 0f, sine: 1f, level: 0.3f);
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>Two low, buzzy steps down: not enough cash.</summary>
+    public static float[] Denied()
+    {
+        int n = Synth.Samples(0.42f);
+        var d = new float[n];
+        AddBlip(d, 0f, 220f, decay: 0.03f, duty: 0.3f, sine: 0.2f, hold: 0.12f, level: 0.8f);
+        AddBlip(d, 0.17f, 165f, decay: 0.05f, duty: 0.3f, sine: 0.2f, hold: 0.14f, level: 0.8f);
+        return Synth.Normalize(d, Peak);
+    }
+
     public static float[] Whoosh()
     {
         int n = Synth.Samples(0.55f);
