@@ -4,6 +4,7 @@ using Vantor.Engine.Input;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
+using Vantor.Game.Menus;
 using Vantor.Game.Store;
 
 namespace Vantor.Game.Scenes;
@@ -57,20 +58,23 @@ internal sealed class StoreInterface
         m.xpText = MainMenuInterface.Balance(hub, "StoreXp", "EXPERIENCE", "icon_star", 1);
         m.dummyText = MainMenuInterface.Balance(hub, "StoreHealth", "HEALTH PTS", "icon_heart", 2);
 
+        // The tabs and the way out step aside while the information card shows: it has its own way back.
+        var navigation = UiBuilder.Group(hub, "StoreNavigation", UiPlace.Fill());
         Action[] openTab = { m.PlayerSelectionFunc, m.VehicleSelectionFunc, m.AccessoriesSelectionFunc };
         string[] tabButtons = { "StoreHeroesTab", "StoreVehiclesTab", "StoreAccessoriesTab" };
         for (int k = 0; k < TabNames.Length; k++)
-            MenuArt.Button(hub, tabButtons[k], TabNames[k], UiPlace.Rect(40 + k * (TabWidth + TabGap), TabTop, TabWidth, 54),
+            MenuArt.Button(navigation, tabButtons[k], TabNames[k], UiPlace.Rect(40 + k * (TabWidth + TabGap), TabTop, TabWidth, 54),
                 hotkey: Key.Alpha1 + k, onClick: openTab[k], color: MenuStyle.Button, fontSize: 20);
-        MenuArt.Button(hub, "StoreInfoButton", "?", UiPlace.Rect(40 + 3 * (TabWidth + TabGap), TabTop, 64, 54), hotkey: Key.I,
+        MenuArt.Button(navigation, "StoreInfoButton", "?", UiPlace.Rect(40 + 3 * (TabWidth + TabGap), TabTop, 64, 54), hotkey: Key.I,
             onClick: m.infoBtn, color: MenuStyle.Button, fontSize: 26);
-        MenuArt.Button(hub, "StoreBackButton", "BACK", UiPlace.Rect(40, 584, 180, 54), keyHint: "ESC", onClick: m.Home,
+        MenuArt.Button(navigation, "StoreBackButton", "BACK", UiPlace.Rect(40, 584, 180, 54), keyHint: "ESC", onClick: m.Home,
             color: MenuStyle.Button, fontSize: 20);
 
         m.playerSelection = store.HeroShelf(hub, stage);
         m.vehicleSelection = store.VehicleShelf(hub, stage);
         m.accessoriesSelection = store.AccessoryShelf(hub, stage);
         m.infoPanel = store.BuildInfo(hub, m);
+        m.infoPanel.AddComponent<HideWhileShown>(h => h.targets.Add(navigation.GameObject));
 
         menu.StoreButton.OnClick.AddListener(() =>
         {
@@ -106,26 +110,33 @@ internal sealed class StoreInterface
     private GameObject VehicleShelf(RectTransform hub, StoreStage.Built stage)
     {
         var offers = StoreCatalogue.Vehicles;
-        var shelf = BuildShelf(hub, "Vehicle", 1, selectedCaption: "SELECTED", withSelect: true);
-        var panel = shelf.Panel.AddComponent<VehicleSelection>();
+        var panel = OfferShelf<VehicleSelection>(hub, "Vehicle", 1, "Select the ride you like best.",
+            offers.Select(o => o.Name), offers.Select(o => o.Blurb), p => p.SelectVehicle);
         panel.vehicles = stage.Vehicles;
         panel.vehiclePrice = offers.Select(o => o.Price).ToList();
-        Hint(shelf.Card, "Select the ride you like best.");
-        Wire(panel, shelf, offers.Select(o => o.Name), offers.Select(o => o.Blurb), panel.Buy, panel.SelectVehicle);
-        return shelf.Panel;
+        return panel.GameObject;
     }
 
     private GameObject AccessoryShelf(RectTransform hub, StoreStage.Built stage)
     {
         var offers = StoreCatalogue.Accessories;
-        var shelf = BuildShelf(hub, "Accessory", 2, selectedCaption: "SELECTED", withSelect: true);
-        var panel = shelf.Panel.AddComponent<AccessoriesSelection>();
+        var panel = OfferShelf<AccessoriesSelection>(hub, "Accessory", 2, "Everything you own is worn at once.",
+            offers.Select(o => o.Name), offers.Select(o => o.Blurb), p => p.SelectAccessory);
         panel.accessories = stage.Accessories;
         panel.accessoriesPrice = offers.Select(o => o.Price).ToList();
         panel.storeAccessoriesObj = stage.WornAccessories;
-        Hint(shelf.Card, "Everything you own is worn at once.");
-        Wire(panel, shelf, offers.Select(o => o.Name), offers.Select(o => o.Blurb), panel.Buy, panel.SelectAccessory);
-        return shelf.Panel;
+        return panel.GameObject;
+    }
+
+    /// <summary>A vehicle or accessory panel: bought, then chosen with its select button.</summary>
+    private static T OfferShelf<T>(RectTransform hub, string kind, int tab, string hint, IEnumerable<string> names,
+        IEnumerable<string> blurbs, Func<T, Action> select) where T : OwnedItemShelf, new()
+    {
+        var shelf = BuildShelf(hub, kind, tab, selectedCaption: "SELECTED", withSelect: true);
+        var panel = shelf.Panel.AddComponent<T>();
+        Hint(shelf.Card, hint);
+        Wire(panel, shelf, names, blurbs, panel.Buy, select(panel));
+        return panel;
     }
 
     /// <summary>Hands a panel its widgets and binds the buttons the builder left unbound.</summary>
@@ -178,7 +189,7 @@ internal sealed class StoreInterface
             s.Select = MenuArt.Button(offer, kind + "SelectButton", "SELECT", actions, hotkey: ActionKey, color: MenuStyle.Button, fontSize: 30);
             s.Select.GameObject.SetActive(false);
         }
-        var selected = MenuArt.Card(offer, kind + "Selected", actions, MenuStyle.Locked);
+        var selected = MenuArt.Card(offer, kind + (withSelect ? "Selected" : "Wearing"), actions, MenuStyle.Locked);
         UiBuilder.Label(selected, "SelectedText", selectedCaption, UiPlace.Fill(), 30, color: MenuStyle.Accent, bold: true);
         s.Selected = selected.GameObject;
         s.Selected.SetActive(false);

@@ -54,17 +54,6 @@ public abstract class OwnedItemShelf : StoreShelf
     public void Buy()
     {
         var hub = StoreManager.instance.IsLive() ? StoreManager.instance : null;
-        switch (Pay(coinsPref, OwnPrefix))
-        {
-            case Payment.TooPoor:
-                StoreManager.ShowMessage(hub?.insufficientCoins);
-                return;
-            case Payment.NotForSale:
-                return;
-        }
-        Refresh();
-        StoreManager.ShowMessage(hub?.purchasedSuccessfully);
-        hub?.UpdateCash();
-        if (MainManger.Instance.IsLive()) MainManger.Instance!.updateCoinsText();
+        Purchase(coinsPref, OwnPrefix, hub?.insufficientCoins, hub?.purchasedSuccessfully);
     }
 }

@@ -78,19 +78,7 @@ public class PlayerSelection : StoreShelf
     public void Buy()
     {
         var menu = MainMenuHandler.instance.IsLive() ? MainMenuHandler.instance : null;
-        switch (Pay(coinsPref, pPref))
-        {
-            case Payment.TooPoor:
-                StoreManager.ShowMessage(menu?.insufficientCash);
-                return;
-            case Payment.NotForSale:
-                return;
-        }
-        Refresh();
-        StoreManager.ShowMessage(menu?.purchasedSuccessfully);
-        // The hub's counters would otherwise go on showing the cash from before the purchase.
-        if (StoreManager.instance.IsLive()) StoreManager.instance!.UpdateCash();
-        if (MainManger.Instance.IsLive()) MainManger.Instance!.updateCoinsText();
+        if (!Purchase(coinsPref, pPref, menu?.insufficientCash, menu?.purchasedSuccessfully)) return;
         GameServices.Analytics.Send(ProgressionStatus.Start, "Unlocked Skin " + MainManger.Number(playerIndex) + " Purchased");
     }
 }

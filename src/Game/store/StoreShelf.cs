@@ -35,7 +35,7 @@ public abstract class StoreShelf : Behaviour
 
     public int Count => Models.Count;
 
-    public enum Payment { Bought, TooPoor, NotForSale }
+    protected enum Payment { Bought, TooPoor, NotForSale }
 
     public void Right()
     {
@@ -101,6 +101,29 @@ public abstract class StoreShelf : Behaviour
         Store.SetInt(cashKey, Store.GetInt(cashKey) - price);
         Store.SetInt(ProgressKeys.Indexed(ownPrefix, Shown), 1);
         return Payment.Bought;
+    }
+
+    /// <summary>
+    /// The purchase as the player sees it: the item on show is paid for, shown as owned and the
+    /// success message put up, with the play scene's cash label refreshed when there is one; or
+    /// the not-enough-cash message, and nothing changes. True when it was bought.
+    /// </summary>
+    protected bool Purchase(string cashKey, string ownPrefix, GameObject? tooPoor, GameObject? bought)
+    {
+        switch (Pay(cashKey, ownPrefix))
+        {
+            case Payment.TooPoor:
+                StoreManager.ShowMessage(tooPoor);
+                return false;
+            case Payment.NotForSale:
+                return false;
+        }
+        Refresh();
+        StoreManager.ShowMessage(bought);
+        // The hub's counters would otherwise go on showing the cash from before the purchase.
+        if (StoreManager.instance.IsLive()) StoreManager.instance!.UpdateCash();
+        if (MainManger.Instance.IsLive()) MainManger.Instance!.updateCoinsText();
+        return true;
     }
 
     // The price list may be shorter than the models: such an item is shown but not sold.
