@@ -62,7 +62,7 @@ internal static class StoreStage
 
         var camera = new GameObject("StoreCamera", root.Transform);
         camera.Transform.LocalPosition = new Vector3(0f, 2.0f, -5.6f);
-        camera.Transform.LookAt(root.Transform.TransformPoint(new Vector3(0f, 1.2f, 0f)));
+        camera.Transform.LookAt(root.Transform.TransformPoint(new Vector3(0f, 1.3f, 0f)));
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 40f;
@@ -233,16 +233,16 @@ internal static class StoreStage
         AccessoryLook.Antenna => new Vector3(0.08f, 1.8f, -0.02f),
         AccessoryLook.Shades => new Vector3(0f, 1.74f, 0.13f),
         AccessoryLook.JetPack => new Vector3(0f, 1.3f, -0.2f),
-        _ => new Vector3(0f, 2.02f, 0f),
+        _ => new Vector3(0f, 1.96f, 0f),
     };
 
     /// <summary>The middle of each accessory model, so it turns about itself on the stand, and how much it is enlarged there.</summary>
     private static (Vector3 centre, float scale) OnShow(AccessoryLook look) => look switch
     {
-        AccessoryLook.Antenna => (new Vector3(0f, 0.17f, 0f), 2.2f),
-        AccessoryLook.Shades => (new Vector3(0f, 0f, -0.07f), 3f),
+        AccessoryLook.Antenna => (new Vector3(0f, 0.13f, 0f), 2.6f),
+        AccessoryLook.Shades => (new Vector3(0f, 0.1f, -0.07f), 3f),
         AccessoryLook.JetPack => (new Vector3(0f, 0f, -0.05f), 1.2f),
-        _ => (Vector3.Zero, 2f),
+        _ => (new Vector3(0f, 0.15f, 0f), 2f),
     };
 
     private static GameObject Accessory(GameObject parent, string name, AccessoryLook look, Color paint)
@@ -251,8 +251,8 @@ internal static class StoreStage
         switch (look)
         {
             case AccessoryLook.Antenna:
-                Part(piece, "Rod", Primitive.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.04f, 0.3f, 0.04f), paint, "metal");
-                Part(piece, "Tip", Primitive.Sphere, new Vector3(0, 0.32f, 0), new Vector3(0.09f), TailLamp, unlit: true);
+                Part(piece, "Rod", Primitive.Cylinder, new Vector3(0, 0.11f, 0), new Vector3(0.04f, 0.22f, 0.04f), paint, "metal");
+                Part(piece, "Tip", Primitive.Sphere, new Vector3(0, 0.24f, 0), new Vector3(0.09f), TailLamp, unlit: true);
                 break;
             case AccessoryLook.Shades:
                 for (int side = -1; side <= 1; side += 2)
