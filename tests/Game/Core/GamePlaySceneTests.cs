@@ -79,7 +79,7 @@ public class GamePlaySceneTests
 
         Press(runtime, Key.Escape);
         Assert.NotNull(runtime.Find("PausePanel"));
-        Assert.Equal(new[] { "interstitial 3" }, GameServices.Ads.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 3" }, GameServices.Ads.Requests);
         Press(runtime, Key.Enter);
         Assert.Null(runtime.Find("PausePanel"));
         Assert.Equal(1f, runtime.Time.TimeScale);
@@ -97,7 +97,7 @@ public class GamePlaySceneTests
         runtime.RunSeconds(4.2f);
         Assert.NotNull(runtime.Find("FailedPanel"));
         Assert.Equal(new[] { "Start", "Fail" }, GameServices.Analytics.Events.Select(e => e.Status));
-        Assert.Equal(new[] { "interstitial 5" }, GameServices.Ads.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 5" }, GameServices.Ads.Requests);
     }
 
     [Fact]
