@@ -6,6 +6,7 @@ using Vantor.Game.Core;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
+using Vantor.Tests.Game.Core;
 
 namespace Vantor.Tests.Game.Menus;
 
@@ -130,29 +131,12 @@ public class ModalInputTests
 
     private static Runtime Play(bool pastBriefing = true)
     {
-        GameServices.Configure(dataDirectory: null, adsCompleteInstantly: false);
-        MainMenuHandler.modeIndex = 0;
-        MainMenuHandler.levelIndex = 0;
-        MainMenuHandler.isMusicStopped = false;
-        var runtime = new Runtime();
-        runtime.Store.SetInt("IsCutScenePlayed", 1);
-        runtime.Scenes.Register("MAINMENU", 0, () => { });
-        runtime.Scenes.Register(GamePlaySceneSetup.SceneName, GamePlaySceneSetup.BuildIndex, GamePlaySceneSetup.Build);
-        runtime.Scenes.LoadNow(GamePlaySceneSetup.SceneName);
-        runtime.RunSeconds(0.3f);
-        if (!pastBriefing) return runtime;
-        runtime.Find("PlayNowButton")!.GetComponent<Button>()!.Click();
-        runtime.RunSeconds(2f); // the power buttons are in and the start banner is gone
+        var runtime = GamePlaySceneTests.Load(0, adsInstant: false, pastBriefing);
+        if (pastBriefing) runtime.RunSeconds(2f); // the power buttons are in and the start banner is gone
         return runtime;
     }
 
-    private static void Press(Runtime runtime, Key key)
-    {
-        runtime.Input.PressKey(key);
-        runtime.Frame(1 / 60f);
-        runtime.Input.ReleaseKey(key);
-        runtime.Frame(1 / 60f);
-    }
+    private static void Press(Runtime runtime, Key key) => GamePlaySceneTests.Press(runtime, key);
 
     [Theory]
     [InlineData("pause advert", Key.Enter)]
@@ -206,7 +190,10 @@ public class ModalInputTests
     {
         var runtime = Play();
         Press(runtime, Key.Escape);
-        Assert.Equal("Advert", runtime.Ui.TopModal?.Name);
+        var modal = Vantor.Desktop.Host.StateDump.Build(runtime)["modal"]!;
+        Assert.Equal("Advert", (string?)modal["top"]);
+        Assert.Equal(new[] { "Advert", "PausePanel" }, modal["open"]!.AsArray().Select(n => (string)n!));
+        Assert.True((bool)modal["inputOwned"]!);
         runtime.RunSeconds(2.05f);
         Press(runtime, Key.Escape); // closes the advert
         Assert.Equal("PausePanel", runtime.Ui.TopModal?.Name);
