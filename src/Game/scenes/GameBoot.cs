@@ -22,6 +22,20 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("adverts", GameServices.Ads.Requests));
         DumpExtensions.Providers.Add(_ => ("links", GameServices.Links.Opened));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
+        DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
+    }
+
+    /// <summary>The modal layers showing, top-most first, and whether play input is held by them.</summary>
+    private static object ModalState(Runtime runtime)
+    {
+        var open = new List<Vantor.Engine.UI.ModalLayer>();
+        runtime.Ui.ModalLayers(open);
+        return new
+        {
+            top = open.Count > 0 ? open[0].Name : null,
+            open = open.Select(l => l.Name).ToArray(),
+            inputOwned = runtime.Input.ModalOwnsInput,
+        };
     }
 
     /// <summary>The running level as the manager sees it; the hero is reported even while an intro hides it.</summary>
