@@ -50,9 +50,10 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => !ModalOwnsInput && KeyWentUp(key);
     public bool AnyKeyDown => !ModalOwnsInput && _down.Count > 0;
 
-    internal bool KeyHeld(Key key) => _held.Contains(key);
-    internal bool KeyWentDown(Key key) => _down.Contains(key);
-    internal bool KeyWentUp(Key key) => _up.Contains(key);
+    // The device's keys whatever shows: for the interface and the window's own keys (F3, F11).
+    public bool KeyHeld(Key key) => _held.Contains(key);
+    public bool KeyWentDown(Key key) => _down.Contains(key);
+    public bool KeyWentUp(Key key) => _up.Contains(key);
 
     public void PressKey(Key key)
     {
