@@ -4,6 +4,7 @@ using Vantor.Desktop.Host;
 using Vantor.Engine.Core;
 using Vantor.Engine.Persistence;
 using Vantor.Engine.Scenes;
+using Vantor.Game.Core;
 using Vantor.Game.Scenes;
 
 namespace Vantor.Desktop;
@@ -53,7 +54,7 @@ public static class Program
 
     private static int Run(RunOptions options, string scene, string dataDir, ScriptRunner? script, HostLog log)
     {
-        var store = new ProgressStore(dataDir, log.Warn);
+        var store = new ProgressStore(dataDir, log.Warn, ProgressRules.Check);
         var runtime = new Runtime(new RuntimeOptions { Store = store });
         runtime.Log.Sink = log.Write;
         GameBoot.Start(runtime, dataDir, options.Level, adsCompleteInstantly: options.Headless);

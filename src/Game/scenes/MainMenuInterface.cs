@@ -99,6 +99,7 @@ internal sealed class MainMenuInterface
 
         BuildBalances(main);
         BuildPromotions(main);
+        BuildSavedProgressNotice(main);
 
         // Its own canvas on top, outside the menu's group, so its pop-up stays usable while the menu is locked.
         PopUps = UiBuilder.Canvas("PopUpManager", 20).GameObject.AddComponent<PopUpManager>(p =>
@@ -107,6 +108,22 @@ internal sealed class MainMenuInterface
             p.moreButton = more;
             p.privacyButton = privacy;
             p.exitButton = exit;
+        });
+    }
+
+    private static void BuildSavedProgressNotice(RectTransform main)
+    {
+        // Between the left column and the promotions, clear of the banner strip.
+        var card = MenuArt.Card(main, "SavedProgressNotice", UiPlace.Rect(466, 524, 458, 112), MenuStyle.Card);
+        card.RaycastTarget = false;
+        var heading = UiBuilder.Label(card, "Heading", "", UiPlace.Rect(14, 10, 430, 34), 24, color: MenuStyle.Accent, bold: true);
+        var first = UiBuilder.Label(card, "FirstLine", "", UiPlace.Rect(14, 48, 430, 26), 20);
+        var second = UiBuilder.Label(card, "SecondLine", "", UiPlace.Rect(14, 76, 430, 26), 20);
+        card.GameObject.AddComponent<SavedProgressNotice>(n =>
+        {
+            n.heading = heading;
+            n.firstLine = first;
+            n.secondLine = second;
         });
     }
 
