@@ -58,6 +58,7 @@ public static class Program
         var runtime = new Runtime(new RuntimeOptions { Store = store });
         runtime.Log.Sink = log.Write;
         GameBoot.Start(runtime, dataDir, options.Level, adsCompleteInstantly: options.Headless);
+        DumpExtensions.Providers.Add(_ => ("log", new { file = log.Path, writing = log.IsWriting }));
 
         IFrameHost host;
         if (options.Headless)

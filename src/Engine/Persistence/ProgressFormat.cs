@@ -132,7 +132,7 @@ internal static class ProgressFormat
 
     private static string Describe(ref Utf8JsonReader reader) => reader.TokenType switch
     {
-        JsonTokenType.Number => "a number that is not a 32-bit integer",
+        JsonTokenType.Number => "a fraction or an out-of-range number",
         JsonTokenType.String => "text",
         JsonTokenType.True or JsonTokenType.False => "true/false",
         JsonTokenType.Null => "null",

@@ -293,7 +293,7 @@ public sealed class ProgressStore
     {
         var notes = new List<string>();
         foreach (DroppedValue value in dropped)
-            notes.Add($"'{ProgressFormat.Clip(value.Key)}' is {value.What}; dropped it");
+            notes.Add($"'{ProgressFormat.Clip(value.Key)}' holds {value.What}, not a 32-bit integer; dropped it");
         int droppedCount = dropped.Count, corrected = 0;
 
         if (_check is not null)
@@ -313,7 +313,7 @@ public sealed class ProgressStore
                 {
                     _values.Remove(key);
                     droppedCount++;
-                    notes.Add($"'{ProgressFormat.Clip(key)}' = {value} is not a value it can hold; dropped it");
+                    notes.Add($"'{ProgressFormat.Clip(key)}' = {value} is not a legal value; dropped it");
                 }
             }
         }

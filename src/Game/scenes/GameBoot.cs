@@ -21,6 +21,24 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("analytics", GameServices.Analytics.Events));
         DumpExtensions.Providers.Add(_ => ("adverts", GameServices.Ads.Requests));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
+        DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
+    }
+
+    /// <summary>Whether progress and analytics still reach their files, and how the save was opened.</summary>
+    private static object SavedFilesState(Runtime runtime)
+    {
+        var store = runtime.Store;
+        var report = store.LoadReport;
+        return new
+        {
+            progressFile = store.FilePath,
+            progressSaving = store.IsPersistent,
+            progressRecovery = report.Recovery.ToString(),
+            progressCorrected = report.Corrected,
+            progressDropped = report.Dropped,
+            analyticsFile = GameServices.Analytics.FilePath,
+            analyticsWriting = GameServices.Analytics.IsWriting,
+        };
     }
 
     /// <summary>The running level as the manager sees it; the hero is reported even while an intro hides it.</summary>
