@@ -5,6 +5,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Persistence;
 using Vantor.Engine.Scenes;
 using Vantor.Game.Content;
+using Vantor.Game.Core;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
 
@@ -59,11 +60,12 @@ public static class Program
 
     private static int Run(RunOptions options, string scene, string dataDir, ScriptRunner? script, HostLog log)
     {
-        var store = new ProgressStore(dataDir, log.Warn);
+        var store = new ProgressStore(dataDir, log.Warn, ProgressRules.Check);
         var runtime = new Runtime(new RuntimeOptions { Store = store });
         runtime.Log.Sink = log.Write;
         GameBoot.Start(runtime, dataDir, options.Level, adsCompleteInstantly: options.Headless);
         if (options.Headless) GameServices.Links = LinkOpener.LogOnly();
+        DumpExtensions.Providers.Add(_ => ("log", new { file = log.Path, writing = log.IsWriting }));
 
         IFrameHost host;
         if (options.Headless)

@@ -23,6 +23,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("links", GameServices.Links.Opened));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
+        DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
     }
 
     /// <summary>The modal layers showing, top-most first, and whether play input is held by them.</summary>
@@ -35,6 +36,23 @@ public static class GameBoot
             top = open.Count > 0 ? open[0].Name : null,
             open = open.Select(l => l.Name).ToArray(),
             inputOwned = runtime.Input.ModalOwnsInput,
+        };
+    }
+
+    /// <summary>Whether progress and analytics still reach their files, and how the save was opened.</summary>
+    private static object SavedFilesState(Runtime runtime)
+    {
+        var store = runtime.Store;
+        var report = store.LoadReport;
+        return new
+        {
+            progressFile = store.FilePath,
+            progressSaving = store.IsPersistent,
+            progressRecovery = report.Recovery.ToString(),
+            progressCorrected = report.Corrected,
+            progressDropped = report.Dropped,
+            analyticsFile = GameServices.Analytics.FilePath,
+            analyticsWriting = GameServices.Analytics.IsWriting,
         };
     }
 

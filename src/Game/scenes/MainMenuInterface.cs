@@ -98,6 +98,7 @@ internal sealed class MainMenuInterface
 
         BuildBalances(main);
         BuildPromotions(main);
+        BuildSavedProgressNotice(main);
 
         // Its own canvas, over the menu's dialogs.
         PopUps = UiBuilder.Canvas("PopUpManager", 20).GameObject.AddComponent<PopUpManager>(p =>
@@ -106,6 +107,22 @@ internal sealed class MainMenuInterface
             p.moreButton = more;
             p.privacyButton = privacy;
             p.exitButton = exit;
+        });
+    }
+
+    private static void BuildSavedProgressNotice(RectTransform main)
+    {
+        // Between the left column and the promotions, clear of the banner strip.
+        var card = MenuArt.Card(main, "SavedProgressNotice", UiPlace.Rect(466, 524, 458, 112), MenuStyle.Card);
+        card.RaycastTarget = false;
+        var heading = UiBuilder.Label(card, "Heading", "", UiPlace.Rect(14, 10, 430, 34), 24, color: MenuStyle.Accent, bold: true);
+        var first = UiBuilder.Label(card, "FirstLine", "", UiPlace.Rect(14, 48, 430, 26), 20);
+        var second = UiBuilder.Label(card, "SecondLine", "", UiPlace.Rect(14, 76, 430, 26), 20);
+        card.GameObject.AddComponent<SavedProgressNotice>(n =>
+        {
+            n.heading = heading;
+            n.firstLine = first;
+            n.secondLine = second;
         });
     }
 
