@@ -77,7 +77,7 @@ public static class Program
             var (window, error) = WindowLauncher.Open(runtime, log);
             if (window == null)
             {
-                Console.Error.WriteLine($"vantorcity: {error}");
+                ErrorLine(error);
                 return ExitFailed;
             }
             host = window;
@@ -94,7 +94,7 @@ public static class Program
         }
         catch (ScriptFailure failure)
         {
-            Console.Error.WriteLine($"vantorcity: {failure.Message}");
+            ErrorLine(failure.Message);
             code = ExitBadInput;
         }
         finally
@@ -102,7 +102,7 @@ public static class Program
             host.Dispose();
             runtime.Store.Flush();
         }
-        if (session.Stats.Count > 0) Console.Out.WriteLine(session.Stats.Total().ToString());
+        if (session.Stats.Count > 0) log.Note(session.Stats.Total().ToString());
         return code;
     }
 
@@ -139,8 +139,20 @@ public static class Program
 
     private static int BadInput(string message)
     {
-        Console.Error.WriteLine($"vantorcity: {message}");
+        ErrorLine(message);
         return ExitBadInput;
+    }
+
+    // A closed or full stderr must not turn a clear refusal into a crash.
+    private static void ErrorLine(string? message)
+    {
+        try
+        {
+            Console.Error.WriteLine($"vantorcity: {message}");
+        }
+        catch (IOException)
+        {
+        }
     }
 }
 
