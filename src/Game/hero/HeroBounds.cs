@@ -67,7 +67,7 @@ public class HeroBounds : Behaviour
             Place(inside, StopOutward(_body?.Velocity ?? Vector3.Zero, p, lo, hi));
             return;
         }
-        if (_controller != null && _controller.isGrounded) lastSafe = p;
+        if (_controller != null && _controller.isGrounded && _body != null && !_body.IsKinematic) lastSafe = p;
     }
 
     private bool Track(GameObject? hero)
@@ -88,8 +88,11 @@ public class HeroBounds : Behaviour
     private void PutBack(Vector3 at)
     {
         respawns++;
-        Log.Warn($"the hero fell out of the world at {at}; put back at {lastSafe}");
-        Place(lastSafe + Vector3.UnitY * 0.05f, Vector3.Zero);
+        // On top of whatever is there now, from the sky down: never back inside something solid.
+        var to = lastSafe;
+        if (Physics.Raycast(new Vector3(to.X, max.Y, to.Z), -Vector3.UnitY, out var ground, max.Y - floor)) to = ground.Point;
+        Log.Warn($"the hero fell out of the world at {at}; put back at {to}");
+        Place(to + Vector3.UnitY * 0.05f, Vector3.Zero);
     }
 
     private void Place(Vector3 position, Vector3 velocity)
@@ -97,7 +100,8 @@ public class HeroBounds : Behaviour
         if (_body != null)
         {
             _body.Position = position;
-            _body.Velocity = velocity;
+            // A carried body keeps whatever velocity is written to it, so it gets none.
+            if (!_body.IsKinematic) _body.Velocity = velocity;
         }
         else _hero!.Transform.Position = position;
     }

@@ -122,7 +122,8 @@ public class PlayerAnimationHandler : Behaviour
     public override void FixedUpdate()
     {
         if (Player == null || !Player.ActiveInHierarchy || _body == null || _controller == null || anim == null) return;
-        if (!anim.GetBool(HeroAnimations.FlyMode) || anim.GetBool(HeroAnimations.IsGrounded))
+        // A carried body (a swing) moves with its transform; a velocity written to it would stay and drift it.
+        if (!anim.GetBool(HeroAnimations.FlyMode) || anim.GetBool(HeroAnimations.IsGrounded) || _body.IsKinematic)
         {
             _pushing = false;
             return;

@@ -94,6 +94,15 @@ public class CityEdgeTests
         w.Seconds(1f);
         Assert.Equal(1, bounds.respawns);
         Assert.InRange(w.At.Y, -0.1f, 0.1f);
+
+        // A spot that something solid now fills puts it back on top, never inside.
+        var crate = w.Box("Crate", "Untagged", new Vector3(-5f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        w.Frames(1);
+        bounds.lastSafe = crate.Transform.Position;
+        w.Body.Position = new Vector3(0f, -40f, 0f);
+        w.Frames(1);
+        Assert.Equal(2, bounds.respawns);
+        Assert.InRange(w.At.Y, 2f, 2.2f);
     }
 
     private sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>
