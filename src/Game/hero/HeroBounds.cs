@@ -67,8 +67,13 @@ public class HeroBounds : Behaviour
             Place(inside, StopOutward(_body?.Velocity ?? Vector3.Zero, p, lo, hi));
             return;
         }
-        if (_controller != null && _controller.isGrounded && _body != null && !_body.IsKinematic) lastSafe = p;
+        if (StandsOnGround(p)) lastSafe = p;
     }
+
+    /// <summary>On the ground the controller's probe just found under its feet (not in the grace after leaving it), and not carried.</summary>
+    private bool StandsOnGround(Vector3 feet) =>
+        _controller != null && _controller.isGrounded && MathF.Abs(_controller.groundHit.Point.Y - feet.Y) < 0.3f
+        && _body != null && !_body.IsKinematic;
 
     private bool Track(GameObject? hero)
     {

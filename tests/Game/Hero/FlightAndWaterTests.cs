@@ -41,6 +41,21 @@ public class FlightAndWaterTests
         Assert.Equal(5f, w.At.Y, 0.01f);
     }
 
+    [Fact]
+    public void RisingFromTheStreetLeavesTheGroundAtOnceSoTheFlightSteersOnTheWayUp()
+    {
+        var w = new HeroWorld();
+        var actions = w.Moves.Actions;
+        actions.FlyFunction();
+        actions.Up();
+        w.Stick(0f, 1f);
+        // Frames shorter than a physics step raise the transform twice before the body follows: the
+        // ground probe must not stand on the hero's own body.
+        w.Runtime.RunFrames(12, 1f / 60f);
+        Assert.False(w.Controller.isGrounded);
+        Assert.True(w.Body.Velocity.Z > 3f);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(4f)]

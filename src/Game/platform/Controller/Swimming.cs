@@ -145,7 +145,7 @@ public class Swimming : Behaviour
         var stick = _controller?.input ?? Vector2.Zero;
         var direction = _controller?.DirectionOf(stick) ?? Vector3.Zero;
         if (direction != Vector3.Zero && (jump || stick.LengthSquared() > 0.09f) && ClimbOut(direction, surface)) return;
-        if (jump && ClimbOut(Level(Transform.Forward), surface)) return;
+        if (jump && ClimbOut(MathUtil.SafeNormalize(Transform.Forward with { Y = 0f }), surface)) return;
 
         bool sprint = Input.GetKey(Key.LeftShift) || Input.GetButton(ThirdPersonController.SprintButton);
         var wanted = direction * ((sprint ? sprintSwimSpeed : swimSpeed) * MathF.Min(1f, stick.Length()));
@@ -181,6 +181,4 @@ public class Swimming : Behaviour
     }
 
     private static readonly float[] ProbeHeights = { 0.45f, 0.75f };
-
-    private static Vector3 Level(Vector3 v) => MathUtil.SafeNormalize(new Vector3(v.X, 0f, v.Z));
 }

@@ -114,6 +114,7 @@ public class ThirdPersonController : Behaviour
     private bool _deathHandled;
     private readonly List<Collider> _overlaps = new();
     private readonly HashSet<AIFighter> _struck = new();
+    private readonly List<RaycastHit> _probeHits = new();
 
     public Rigidbody? body => _body;
 
@@ -325,7 +326,7 @@ public class ThirdPersonController : Behaviour
         }
         const float lift = 0.5f;
         var origin = Transform.Position + Vector3.UnitY * lift;
-        bool onGround = Physics.Raycast(origin, -Vector3.UnitY, out var hit, lift + groundCheckDistance, Layers.DefaultRaycastMask)
+        bool onGround = GroundBelow(origin, lift + groundCheckDistance, out var hit)
                         && MathUtil.Angle(hit.Normal, Vector3.UnitY) <= maxGroundAngle;
         if (onGround && _body != null && _body.Velocity.Y > 1.5f) onGround = false;
         if (onGround)
@@ -351,6 +352,24 @@ public class ThirdPersonController : Behaviour
             // A fall started elsewhere (off a wall) ends on the ground too.
             _animator.SetBool(HeroAnimations.IsJumping, false);
         }
+    }
+
+    /// <summary>
+    /// The nearest thing below that is not the hero itself: a transform moved up this frame (flight
+    /// rising) leaves the body a step behind, right under the probe.
+    /// </summary>
+    private bool GroundBelow(Vector3 origin, float distance, out RaycastHit hit)
+    {
+        if (!Physics.Raycast(origin, -Vector3.UnitY, out hit, distance, Layers.DefaultRaycastMask)) return false;
+        if (!hit.Transform.IsChildOf(Transform)) return true;
+        Physics.RaycastAll(origin, -Vector3.UnitY, _probeHits, distance, Layers.DefaultRaycastMask);
+        foreach (var h in _probeHits)
+        {
+            if (h.Transform.IsChildOf(Transform)) continue;
+            hit = h;
+            return true;
+        }
+        return false;
     }
 
     private static readonly float[] WallProbeHeights = { 0.3f, 0.6f, 0.9f };
