@@ -1,6 +1,8 @@
 using Vantor.Engine.Core;
 using Vantor.Game.Core;
+using Vantor.Game.Hero;
 using Vantor.Game.Menus;
+using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
 
 namespace Vantor.Game.Scenes;
@@ -24,6 +26,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
         DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
+        DumpExtensions.Providers.Add(_ => ("heroMoves", HeroMovesState()));
     }
 
     /// <summary>The modal layers showing, top-most first, and whether play input is held by them.</summary>
@@ -71,7 +74,26 @@ public static class GameBoot
             points = m.PointsScored,
             hero = hero?.Name,
             heroActive = hero?.ActiveInHierarchy ?? false,
-            heroPosition = new { x = MathF.Round(p.X, 3), y = MathF.Round(p.Y, 3), z = MathF.Round(p.Z, 3) },
+            heroPosition = Point(p),
         };
     }
+
+    /// <summary>Flight, swimming and the city's edge: what the hero is doing and how often the edge had to hold it.</summary>
+    private static object? HeroMovesState()
+    {
+        var m = MainManger.Instance;
+        if (!m.IsLive()) return null;
+        var actions = PlayerAnimationHandler.instance;
+        var bounds = m!.GetComponent<HeroBounds>();
+        return new
+        {
+            flying = actions.IsLive() && actions!.flyvar,
+            swimming = m._Player?.GetComponent<Swimming>()?.isSwimming ?? false,
+            edgeHolds = bounds?.clamps ?? 0,
+            respawns = bounds?.respawns ?? 0,
+            lastSafe = bounds != null ? Point(bounds.lastSafe) : null,
+        };
+    }
+
+    private static object Point(System.Numerics.Vector3 p) => new { x = MathF.Round(p.X, 3), y = MathF.Round(p.Y, 3), z = MathF.Round(p.Z, 3) };
 }

@@ -197,6 +197,9 @@ internal static class GamePlayInterface
 
         var climbJump = IconButton(play, "ClimbJumpBtn", "icon_up", UiPlace.At(Anchor.TopLeft, 120, 315, 90, 90), Keys.ClimbJump, () => hero.Climb?.JumpOff());
         var climbDrop = IconButton(play, "ClimbDropBtn", "icon_down", UiPlace.At(Anchor.TopLeft, 220, 315, 90, 90), Keys.ClimbDrop, () => hero.Climb?.LetGo());
+        // Its child 1 is the first-time hint; the level start shows the button, except on the level whose tutorial brings it.
+        UiBuilder.Label(rope, "ThrowRopeHint", "Rope!", UiPlace.At(Anchor.Bottom, 0, -30, 90, 26), 20, bold: true);
+        rope.GameObject.SetActive(false);
         Unit(climbJump).SetActive(false);
         Unit(climbDrop).SetActive(false);
         Unit(rise).SetActive(false);

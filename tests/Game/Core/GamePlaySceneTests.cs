@@ -1,8 +1,11 @@
+using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Input;
+using Vantor.Engine.Physics;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
+using Vantor.Game.Hero;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
@@ -86,16 +89,42 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void FallingOutOfTheWorldFailsTheLevelOnce()
+    public void FallingOutOfTheWorldPutsTheHeroBackOnTheStreetAndTheLevelGoesOn()
     {
         var runtime = Load(1);
         runtime.RunSeconds(0.5f);
         var hero = MainManger.Instance!._Player!;
-        hero.Transform.Position = new System.Numerics.Vector3(0f, -45f, 0f);
+        var stood = hero.Transform.Position;
+        hero.GetComponent<Rigidbody>()!.Position = new Vector3(0f, -45f, 0f);
         runtime.RunSeconds(4.2f);
-        Assert.NotNull(runtime.Find("FailedPanel"));
-        Assert.Equal(new[] { "Start", "Fail" }, GameServices.Analytics.Events.Select(e => e.Status));
-        Assert.Equal(new[] { "banner hide", "interstitial 5" }, GameServices.Ads.Requests);
+        Assert.Equal(1, runtime.Find("MainManger")!.GetComponent<HeroBounds>()!.respawns);
+        Assert.InRange(Vector3.Distance(stood, hero.Transform.Position), 0f, 0.2f);
+        Assert.Null(runtime.Find("FailedPanel"));
+        Assert.Equal(new[] { "Start" }, GameServices.Analytics.Events.Select(e => e.Status));
+    }
+
+    [Fact]
+    public void HoldingForwardForTwoMinutesEndsAtTheHarbourWallNotBeyondIt()
+    {
+        var runtime = Load(0);
+        runtime.Input.PressKey(Key.W);
+        runtime.RunSeconds(120f, 1 / 30f);
+        var at = MainManger.Instance!._Player!.Transform.Position;
+        Assert.InRange(at.Z, 320f, 329f);
+        Assert.InRange(at.Y, -2.5f, 1f);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void TheLevelStartShowsTheRopeButtonExceptOnTheSecondLevel(int level, bool shown)
+    {
+        var runtime = Load(level);
+        var button = runtime.Find("ThrowRopeBtn", includeInactive: true)!;
+        Assert.Equal(shown, button.ActiveSelf);
+        // Its first-time hint goes when the level start shows it.
+        Assert.Equal(!shown, button.Transform.GetChild(1).GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -62,6 +62,8 @@ public class ThirdPersonController : Behaviour
     public bool freeClimbEnabled = true;
     /// <summary>Another behaviour drives the body (climbing, a vehicle seat, a scripted pull): no locomotion.</summary>
     public bool lockMovement;
+    /// <summary>The game steers the body while it is off the ground (flight): the controller only turns it to face the stick.</summary>
+    public bool steeredInAir;
 
     /// <summary>Movement is relative to this (the player camera); the main camera when unset.</summary>
     public Transform? cameraTransform;
@@ -99,6 +101,7 @@ public class ThirdPersonController : Behaviour
 
     private Rigidbody? _body;
     private Animator? _animator;
+    private Swimming? _swim;
     private bool _sprintHeld;
     private bool _jumpRequested;
     private double _jumpedAt = double.NegativeInfinity;
@@ -111,6 +114,7 @@ public class ThirdPersonController : Behaviour
     private bool _deathHandled;
     private readonly List<Collider> _overlaps = new();
     private readonly HashSet<AIFighter> _struck = new();
+    private readonly List<RaycastHit> _probeHits = new();
 
     public Rigidbody? body => _body;
 
@@ -119,6 +123,7 @@ public class ThirdPersonController : Behaviour
         _body = GetComponent<Rigidbody>();
         _animator = GetComponent<Animator>();
         _capsule = GetComponent<CapsuleCollider>();
+        _swim = GetComponent<Swimming>();
     }
 
     // Know the ground before the first frame, so the animator does not start in a fall.
@@ -159,7 +164,15 @@ public class ThirdPersonController : Behaviour
             return;
         }
 
-        var direction = MoveDirection(input);
+        var direction = DirectionOf(input);
+        if ((_swim != null && _swim.isSwimming) || (steeredInAir && !isGrounded))
+        {
+            // Swimming or the game's flight sets the velocity; the hero still faces where it goes.
+            _jumpRequested = false;
+            speed = new Vector2(_body.Velocity.X, _body.Velocity.Z).Length();
+            if (direction != Vector3.Zero) TurnTowards(direction);
+            return;
+        }
         var desired = GroundMotion.SlideAlongWalls(Physics, Transform.Position, direction * TargetSpeed(input.Length()),
             Radius, BodyHeight, WallProbeHeights);
         if (isGrounded && desired != Vector3.Zero)
@@ -282,7 +295,8 @@ public class ThirdPersonController : Behaviour
         return stick < 0.5f ? MathF.Min(freeWalkSpeed, top) : top * stick;
     }
 
-    private Vector3 MoveDirection(Vector2 stick)
+    /// <summary>Where a stick push points in the world, relative to the camera: level, unit length, zero for no push.</summary>
+    public Vector3 DirectionOf(Vector2 stick)
     {
         if (stick.LengthSquared() < 0.0025f) return Vector3.Zero;
         var view = cameraTransform ?? Camera.Main?.Transform;
@@ -312,7 +326,7 @@ public class ThirdPersonController : Behaviour
         }
         const float lift = 0.5f;
         var origin = Transform.Position + Vector3.UnitY * lift;
-        bool onGround = Physics.Raycast(origin, -Vector3.UnitY, out var hit, lift + groundCheckDistance, Layers.DefaultRaycastMask)
+        bool onGround = GroundBelow(origin, lift + groundCheckDistance, out var hit)
                         && MathUtil.Angle(hit.Normal, Vector3.UnitY) <= maxGroundAngle;
         if (onGround && _body != null && _body.Velocity.Y > 1.5f) onGround = false;
         if (onGround)
@@ -340,6 +354,24 @@ public class ThirdPersonController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The nearest thing below that is not the hero itself: a transform moved up this frame (flight
+    /// rising) leaves the body a step behind, right under the probe.
+    /// </summary>
+    private bool GroundBelow(Vector3 origin, float distance, out RaycastHit hit)
+    {
+        if (!Physics.Raycast(origin, -Vector3.UnitY, out hit, distance, Layers.DefaultRaycastMask)) return false;
+        if (!hit.Transform.IsChildOf(Transform)) return true;
+        Physics.RaycastAll(origin, -Vector3.UnitY, _probeHits, distance, Layers.DefaultRaycastMask);
+        foreach (var h in _probeHits)
+        {
+            if (h.Transform.IsChildOf(Transform)) continue;
+            hit = h;
+            return true;
+        }
+        return false;
+    }
+
     private static readonly float[] WallProbeHeights = { 0.3f, 0.6f, 0.9f };
 
     private float Radius => _capsule?.Radius ?? 0.35f;
@@ -364,7 +396,7 @@ public class ThirdPersonController : Behaviour
     {
         if (_animator == null) return;
         _animator.ApplyRootMotion = useRootMotion;
-        _animator.SetFloat(HeroAnimations.Speed, speed);
+        _animator.SetFloat(HeroAnimations.MoveSpeed, speed);
         _animator.SetBool(HeroAnimations.IsGrounded, isGrounded);
     }
 
