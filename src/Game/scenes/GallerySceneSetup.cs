@@ -4,6 +4,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Input;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
+using Vantor.Game.Content;
 
 namespace Vantor.Game.Scenes;
 
@@ -99,7 +100,15 @@ public static class GallerySceneSetup
         var definition = new AnimatorDefinition("gallery");
         foreach (var pose in Poses) definition.State(pose, length: 1f, loop: true);
         definition.Default(Poses[0]);
-        hero.AddComponent<CharacterModel>(m => { m.Build = CharacterBuild.Human; m.Height = 1.8f; });
+        hero.AddComponent<CharacterModel>(m => HeroVariants.Dress(m, HeroVariant.Speed));
+        // The other two heroes stand beside it, each in the look it plays in.
+        foreach (var (variant, at) in new[] { (HeroVariant.Rope, new Vector3(-0.8f, 0.25f, 2.6f)), (HeroVariant.Ninja, new Vector3(-3f, 0.25f, 3.4f)) })
+        {
+            var other = new GameObject("Gallery " + HeroVariants.For(variant).DisplayName);
+            other.Transform.Position = at;
+            other.Transform.Rotation = MathUtil.FromEuler(0, 160, 0);
+            other.AddComponent<CharacterModel>(m => HeroVariants.Dress(m, variant));
+        }
         var animator = hero.AddComponent<Animator>(a => a.Definition = definition);
         hero.AddComponent<GalleryPoseCycler>(c => { c.Animator = animator; c.Interval = 1f; });
         var hand = new GameObject("Hero Hand", hero.Transform);

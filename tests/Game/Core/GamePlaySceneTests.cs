@@ -1,9 +1,11 @@
 using Vantor.Engine.Core;
 using Vantor.Engine.Input;
+using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
 using Vantor.Game.Menus;
+using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
 
@@ -12,7 +14,7 @@ namespace Vantor.Tests.Game.Core;
 /// <summary>The real "GamePlay" set-up, loaded the way the program loads it.</summary>
 public class GamePlaySceneTests
 {
-    private static Runtime Load(int level)
+    private static Runtime Load(int level, bool play = true)
     {
         GameServices.Configure(dataDirectory: null, adsCompleteInstantly: true);
         MainMenuHandler.modeIndex = 0;
@@ -25,6 +27,7 @@ public class GamePlaySceneTests
         runtime.Scenes.Register(GamePlaySceneSetup.SceneName, GamePlaySceneSetup.BuildIndex, GamePlaySceneSetup.Build);
         runtime.Scenes.LoadNow(GamePlaySceneSetup.SceneName);
         runtime.RunSeconds(0.3f);
+        if (!play) return runtime;
         runtime.Find("PlayNowButton")!.GetComponent<Button>()!.Click();
         runtime.Frame(1 / 60f);
         return runtime;
@@ -65,6 +68,37 @@ public class GamePlaySceneTests
         Assert.Same(m._PlayerCamera, m.playerCam!.GameObject);
         Assert.NotNull(m.createAiScript);
         Assert.True(m.gamePlayMusic!.Loop);
+    }
+
+    private static (CharacterBuild, Color, Color) Look(GameObject figure)
+    {
+        var model = figure.GetComponent<CharacterModel>()!;
+        return (model.Build, model.BodyColor, model.AccentColor);
+    }
+
+    [Theory]
+    [InlineData(0, "SpeedFigure")]
+    [InlineData(1, "RopeFigure")]
+    [InlineData(2, "NinjaFigure")]
+    public void EachHeroWearsTheSameLookInTheBriefingAsInPlayAndNoOtherHerosLook(int level, string figure)
+    {
+        var runtime = Load(level, play: false);
+        var briefing = Look(runtime.Find(figure)!);
+        runtime.Find("PlayNowButton")!.GetComponent<Button>()!.Click();
+        runtime.Frame(1 / 60f);
+
+        var m = MainManger.Instance!;
+        Assert.Equal(briefing, Look(m._Player!));
+        Assert.Single(m.Players.Distinct(), p => Look(p) == briefing);
+    }
+
+    [Fact]
+    public void TheMenuBackdropShowsTheFirstLevelsHeroInItsPlayLook()
+    {
+        var runtime = new Runtime();
+        MainMenuBackdrop.Build();
+        var hero = HeroFactory.Create(Levels.VariantOf(0), "Vantor");
+        Assert.Equal(Look(hero), Look(runtime.Find("MenuHero")!));
     }
 
     [Fact]
