@@ -28,10 +28,10 @@ public static class GallerySceneSetup
     public static readonly string[] Pictures =
     {
         "icon_pause", "icon_settings", "icon_play", "icon_home", "icon_restart", "icon_next",
-        "icon_music_on", "icon_music_off", "icon_web", "icon_fireball", "icon_jump", "icon_rope",
-        "icon_swing", "icon_fly", "icon_up", "icon_down", "icon_kick", "icon_fire", "icon_slowmo",
-        "icon_car", "icon_cash", "icon_star", "icon_lock", "icon_heart", "icon_video", "icon_map",
-        "icon_store", "icon_close", "icon_arrow_left", "icon_arrow_right", "circle", "joystick", "lookpad",
+        "icon_music_on", "icon_music_off", "icon_web", "icon_fireball", "icon_jump", "icon_heavy_jump", "icon_rope",
+        "icon_swing", "icon_fly", "icon_up", "icon_down", "icon_kick", "icon_punch", "icon_fire", "icon_fire_attack", "icon_slowmo",
+        "icon_car", "icon_cash", "icon_star", "icon_lock", "icon_heart", "icon_shield", "icon_video", "icon_map",
+        "icon_store", "icon_close", "icon_arrow_left", "icon_arrow_right", "circle", "joystick", "lookpad", "vignette",
     };
 
     private static readonly Color Panel = new(0.08f, 0.1f, 0.16f, 0.78f);
@@ -187,7 +187,7 @@ public static class GallerySceneSetup
     private static void BuildPictureStrip(Transform root)
     {
         const float tile = 52, gap = 6;
-        int perRow = 17;
+        int perRow = 20;
         int rows = (Pictures.Length + perRow - 1) / perRow;
         float width = perRow * tile + (perRow - 1) * gap;
         var strip = Ui("PictureStrip", root, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(width + 16, rows * tile + (rows - 1) * gap + 16), pivot: new Vector2(0.5f, 1));

@@ -1,3 +1,4 @@
+using Vantor.Engine.Audio;
 using Vantor.Engine.Core;
 using Vantor.Engine.Input;
 using Vantor.Engine.UI;
@@ -6,6 +7,7 @@ using Vantor.Game.Core;
 using Vantor.Game.Hero;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Touch;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
 
@@ -63,6 +65,8 @@ internal static class GamePlayInterface
     private static readonly Color Disc = new(0.08f, 0.1f, 0.18f, 0.75f);
     private static readonly Color Icon = new(0.95f, 0.96f, 1f);
     private static readonly Color HealthRed = new(0.9f, 0.2f, 0.22f);
+    private static readonly Color ArmourBlue = new(0.45f, 0.85f, 1f);
+    private static readonly Color EnemyOrange = new(1f, 0.5f, 0.22f);
 
     public sealed class Built
     {
@@ -77,6 +81,8 @@ internal static class GamePlayInterface
         /// <summary>The ground controls, hidden while flying.</summary>
         public GameObject OtherButtons = null!;
         public PlayerHealthHandler Health = null!;
+        public HeroHealthDisplay Hurt = null!;
+        public EnemyPointer Pointer = null!;
     }
 
     public static Built Build(MainManger m, GamePlayHero.Controls hero)
@@ -86,6 +92,8 @@ internal static class GamePlayInterface
         var built = new Built { PlayCanvas = play };
         BuildLabels(m, play);
         built.Health = BuildHealthBar(play);
+        built.Hurt = BuildHurtDisplay(play, built.Health);
+        built.Pointer = BuildEnemyPointer(play);
         BuildTopButtons(m, play);
         BuildPowers(m, play);
         BuildControlSets(m, play, hero, built);
@@ -121,6 +129,86 @@ internal static class GamePlayInterface
         return fill.GameObject.AddComponent<PlayerHealthHandler>();
     }
 
+    /// <summary>Under the health displays, the strip that points the way to the nearest enemy group.</summary>
+    private static EnemyPointer BuildEnemyPointer(Canvas play)
+    {
+        const float halfWidth = 200f;
+        var root = UiBuilder.Group(play, "EnemyPointer", UiPlace.At(Anchor.Top, 0, 122, 2 * halfWidth + 80, 52));
+        // The behaviour stays on the root; what it shows and hides is the content.
+        var content = UiBuilder.Group(root, "EnemyPointerContent", UiPlace.Fill());
+        var strip = UiBuilder.Panel(content, "EnemyPointerStrip", UiPlace.At(Anchor.Top, 0, 0, 2 * halfWidth + 24, 26), Disc, "rounded");
+        strip.RaycastTarget = false;
+        UiBuilder.Panel(strip, "EnemyPointerAhead", UiPlace.Centered(2, 16), Icon.WithAlpha(0.5f)).RaycastTarget = false;
+        var marker = UiBuilder.Picture(strip, "EnemyPointerMarker", UiPlace.Centered(24, 24), "icon_down", EnemyOrange);
+        var left = UiBuilder.Picture(content, "EnemyPointerLeft", UiPlace.At(Anchor.TopLeft, 0, 1, 24, 24), "icon_arrow_left", EnemyOrange);
+        var right = UiBuilder.Picture(content, "EnemyPointerRight", UiPlace.At(Anchor.TopRight, 0, 1, 24, 24), "icon_arrow_right", EnemyOrange);
+        var caption = UiBuilder.Label(content, "EnemyPointerText", "", UiPlace.At(Anchor.Bottom, 0, 0, 300, 24), 20, color: EnemyOrange, bold: true);
+        return root.GameObject.AddComponent<EnemyPointer>(p =>
+        {
+            p.content = content.GameObject;
+            p.marker = marker.RectTransform;
+            p.stripHalfWidth = halfWidth;
+            p.leftArrow = left.GameObject;
+            p.rightArrow = right.GameObject;
+            p.distanceText = caption;
+        });
+    }
+
+    /// <summary>After the enemies are placed: what the enemy pointer measures, and from where.</summary>
+    public static void PointToEnemies(Built ui, MainManger m, List<EnemyGroup> groups, Transform hero, Transform view)
+    {
+        ui.Pointer.groups = groups;
+        ui.Pointer.manager = m;
+        ui.Pointer.hero = hero;
+        ui.Pointer.view = view;
+    }
+
+    /// <summary>
+    /// Under the health bar, the controller's own health as the hero's armour; the red flash of a
+    /// hit, the low-health warning and the banner of a hero down.
+    /// </summary>
+    private static HeroHealthDisplay BuildHurtDisplay(Canvas play, PlayerHealthHandler healthBar)
+    {
+        var frame = UiBuilder.Group(play, "ArmourBarFrame", UiPlace.At(Anchor.Top, 0, 92, 400, 22));
+        UiBuilder.Picture(frame, "ArmourIcon", UiPlace.At(Anchor.Left, 4, 0, 22, 22), "icon_shield", ArmourBlue);
+        var armour = UiBuilder.FillBar(frame, "ArmourBar", UiPlace.At(Anchor.Left, 38, 0, 300, 12), ArmourBlue);
+        var number = UiBuilder.Label(frame, "ArmourText", "", UiPlace.At(Anchor.Right, 0, 0, 54, 22), 18, TextAlign.Right, bold: true);
+
+        var flash = UiBuilder.Picture(play, "HurtFlash", UiPlace.Fill(), "vignette", HealthRed.WithAlpha(0f));
+
+        var warning = UiBuilder.Group(play, "LowHealthWarning", UiPlace.Fill());
+        UiBuilder.Picture(warning, "LowHealthEdges", UiPlace.Fill(), "vignette", HealthRed.WithAlpha(0.6f));
+        UiBuilder.Label(warning, "LowHealthText", "LOW HEALTH", UiPlace.At(Anchor.Bottom, 0, 40, 300, 34), 28, color: HealthRed, bold: true);
+        var pulse = warning.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+
+        var banner = UiBuilder.Panel(play, "HeroDownBanner", UiPlace.Centered(620, 150, 0, -90), Box);
+        banner.RaycastTarget = false;
+        UiBuilder.Label(banner, "HeroDownTitle", "KNOCKED OUT", UiPlace.At(Anchor.Top, 0, 18, 600, 64), 54, color: HealthRed, bold: true);
+        var reason = UiBuilder.Label(banner, "HeroDownReason", "", UiPlace.At(Anchor.Top, 0, 92, 600, 36), 24);
+
+        var sounds = frame.GameObject;
+        return frame.GameObject.AddComponent<HeroHealthDisplay>(d =>
+        {
+            d.healthBar = healthBar;
+            d.armourColor = ArmourBlue;
+            d.armourFill = armour;
+            d.armourText = number;
+            d.flash = flash;
+            d.lowWarning = pulse;
+            d.downBanner = banner.GameObject;
+            d.downReason = reason;
+            d.hurtSound = Sound(sounds, "hurt", 0.8f);
+            d.heartbeatSound = Sound(sounds, "heartbeat", 0.7f);
+        });
+    }
+
+    private static AudioSource Sound(GameObject owner, string clip, float volume) =>
+        owner.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = ClipLibrary.Get(clip);
+            a.Volume = volume;
+        });
+
     private static void BuildLabels(MainManger m, Canvas play)
     {
         var score = UiBuilder.Panel(play, "ScorePanel", UiPlace.At(Anchor.TopLeft, 20, 20, 300, 118));
@@ -146,7 +234,7 @@ internal static class GamePlayInterface
         var group = UiBuilder.Group(play, "PowerButtons", UiPlace.At(Anchor.TopRight, 20, 120, 340, 100));
         m.webThrowBtn = PowerButton(group, "WebBtn", "icon_web", 0, Keys.Web, m.ThrowWebFunc, out var web);
         m.fireballUpBtn = PowerButton(group, "FireballBtn", "icon_fireball", 1, Keys.Fireball, m.FireBallUp, out var fireball);
-        m.heavyJmpBtn = PowerButton(group, "HeavyJumpBtn", "icon_jump", 2, Keys.HeavyJump, m.HardJump, out var jump);
+        m.heavyJmpBtn = PowerButton(group, "HeavyJumpBtn", "icon_heavy_jump", 2, Keys.HeavyJump, m.HardJump, out var jump);
 
         // The first power is there at once, the others come in a moment after the level opens.
         var objects = new List<GameObject> { web, fireball, jump };
@@ -160,9 +248,12 @@ internal static class GamePlayInterface
         });
         m.swimBtnsShow.Add(group.GameObject);
 
-        // Shown for a moment after a power is used; it also keeps the pointer off the buttons meanwhile.
-        var fade = UiBuilder.Panel(play, "BtnsFadePanel", UiPlace.At(Anchor.TopRight, 15, 115, 350, 110), Dim);
-        UiBuilder.Label(fade, "BtnsFadeText", "Power used!", UiPlace.Fill(), 22, bold: true);
+        // Shown for a moment after a power is used: a light veil keeps the pointer off the buttons
+        // meanwhile, and the notice stands beside them so their pictures and counts stay readable.
+        var fade = UiBuilder.Panel(play, "BtnsFadePanel", UiPlace.At(Anchor.TopRight, 15, 115, 350, 110), Dim.WithAlpha(0.2f));
+        var notice = UiBuilder.Panel(fade, "BtnsFadeNotice", UiPlace.At(Anchor.Left, -196, 0, 186, 44), Box);
+        notice.RaycastTarget = false;
+        UiBuilder.Label(notice, "BtnsFadeText", "Power used!", UiPlace.Fill(), 22, color: Gold, bold: true);
         m.btnsFadePanel = Notification(fade.GameObject);
     }
 
@@ -184,7 +275,7 @@ internal static class GamePlayInterface
         var reload = UiBuilder.Button(other, "ReloadBtn", "Reload", UiPlace.At(Anchor.TopRight, 220, 240, 90, 90), hotkey: Keys.Reload, fontSize: 18);
         var customReload = reload.GameObject.AddComponent<CustomReload>();
         reload.OnClick.AddListener(customReload.ReloadCustom);
-        IconButton(other, "FireAttackBtn", "icon_fireball", UiPlace.At(Anchor.TopRight, 20, 340, 90, 90), Keys.FireAttack, hero.Actions.Fire);
+        IconButton(other, "FireAttackBtn", "icon_fire_attack", UiPlace.At(Anchor.TopRight, 20, 340, 90, 90), Keys.FireAttack, hero.Actions.Fire);
 
         var fly = IconButton(play, "FlyBtn", "icon_fly", UiPlace.At(Anchor.TopLeft, 120, 215, 90, 90), Keys.Fly, hero.Actions.FlyFunction);
         var rise = IconButton(play, "RiseBtn", "icon_up", UiPlace.At(Anchor.TopLeft, 220, 215, 90, 90), Keys.Rise, keyHint: "PGUP");

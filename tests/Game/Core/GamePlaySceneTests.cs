@@ -7,6 +7,8 @@ using Vantor.Game.Core;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
+using Vantor.Game.Platform.Touch;
+using Vantor.Desktop.Interface;
 using Vantor.Game.Scenes;
 
 namespace Vantor.Tests.Game.Core;
@@ -14,7 +16,7 @@ namespace Vantor.Tests.Game.Core;
 /// <summary>The real "GamePlay" set-up, loaded the way the program loads it.</summary>
 public class GamePlaySceneTests
 {
-    private static Runtime Load(int level, bool play = true)
+    internal static Runtime Load(int level, bool play = true)
     {
         GameServices.Configure(dataDirectory: null, adsCompleteInstantly: true);
         MainMenuHandler.modeIndex = 0;
@@ -110,6 +112,13 @@ public class GamePlaySceneTests
         Press(runtime, Key.Alpha1);
         Assert.Equal(4, runtime.Store.GetInt("WebAvailable"));
         Assert.True(runtime.Find("BtnsFadePanel")!.ActiveSelf);
+        // The notice stands beside the power buttons, not over them.
+        var notice = runtime.Find("BtnsFadeNotice")!.GetComponent<RectTransform>()!.Rect;
+        foreach (var power in new[] { "WebBtn", "FireballBtn", "HeavyJumpBtn" })
+        {
+            var r = runtime.Find(power)!.GetComponent<RectTransform>()!.Rect;
+            Assert.False(notice.X < r.XMax && r.X < notice.XMax && notice.Y < r.YMax && r.Y < notice.YMax, $"{notice} covers {power} {r}");
+        }
 
         Press(runtime, Key.Escape);
         Assert.NotNull(runtime.Find("PausePanel"));
@@ -132,6 +141,21 @@ public class GamePlaySceneTests
         Assert.NotNull(runtime.Find("FailedPanel"));
         Assert.Equal(new[] { "Start", "Fail" }, GameServices.Analytics.Events.Select(e => e.Status));
         Assert.Equal(new[] { "interstitial 5" }, GameServices.Ads.Requests);
+    }
+
+    [Fact]
+    public void EveryButtonOnScreenHasAPictureOfItsOwnAndTheWindowDrawsEveryPicture()
+    {
+        var runtime = Load(0);
+        runtime.RunSeconds(1f); // the power buttons have come in
+        var images = new[] { "PlayCanvas", "TouchControlsCanvas" }
+            .SelectMany(c => runtime.Find(c)!.GetComponentsInChildren<Image>(includeInactive: true)).ToList();
+        Assert.All(images.Where(i => i.Picture != null), i => Assert.True(Pictures.IsKnown(i.Picture!), $"{i.Name}: {i.Picture}"));
+
+        var shown = images.Where(i => i.Picture != null && i.GameObject.ActiveInHierarchy
+                                      && (i.GetComponent<Button>() != null || i.GetComponent<TouchButton>() != null));
+        var shared = shown.GroupBy(i => i.Picture).Where(g => g.Count() > 1).Select(g => g.Key + ": " + string.Join(", ", g.Select(i => i.Name)));
+        Assert.Empty(shared);
     }
 
     [Fact]
