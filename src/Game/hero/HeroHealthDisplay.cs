@@ -124,7 +124,7 @@ public sealed class HeroHealthDisplay : Behaviour
         }
         // Game time: a paused game does not go on beating.
         float pulse = low ? 0.5f + 0.5f * MathF.Cos(MathF.Tau * _beat / HeartbeatSeconds) : 0f;
-        if (lowWarning != null) lowWarning.Alpha = 0.35f + 0.65f * pulse;
+        if (lowWarning != null) lowWarning.Alpha = 0.5f + 0.5f * pulse;
         if (armourFill != null) armourFill.Color = armourLow && !down ? Color.Lerp(armourColor, lowColor, pulse) : armourColor;
         if (!low) return;
         if (_beat == 0f) heartbeatSound?.Play();

@@ -251,7 +251,7 @@ internal static class GamePlayInterface
         // Shown for a moment after a power is used: a light veil keeps the pointer off the buttons
         // meanwhile, and the notice stands beside them so their pictures and counts stay readable.
         var fade = UiBuilder.Panel(play, "BtnsFadePanel", UiPlace.At(Anchor.TopRight, 15, 115, 350, 110), Dim.WithAlpha(0.2f));
-        var notice = UiBuilder.Panel(fade, "BtnsFadeNotice", UiPlace.At(Anchor.Left, -196, 0, 186, 44), Box);
+        var notice = UiBuilder.Panel(fade, "BtnsFadeNotice", UiPlace.At(Anchor.Left, -196, 34, 186, 36), Box);
         notice.RaycastTarget = false;
         UiBuilder.Label(notice, "BtnsFadeText", "Power used!", UiPlace.Fill(), 22, color: Gold, bold: true);
         m.btnsFadePanel = Notification(fade.GameObject);
