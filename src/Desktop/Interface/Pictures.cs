@@ -248,10 +248,7 @@ internal static class Pictures
         p.Circle(0.4f, 0.56f, 0.085f);
         p.Line(0.4f, 0.56f, 0.74f, 0.44f, 0.15f);
         p.RoundRect(0.68f, 0.3f, 0.2f, 0.17f, 0.6f);
-        var burst = p.WithAlpha(0.75f);
-        burst.Line(0.9f, 0.22f, 0.99f, 0.1f, 0.05f);
-        burst.Line(0.94f, 0.4f, 1f, 0.38f, 0.05f);
-        burst.Line(0.9f, 0.58f, 0.99f, 0.68f, 0.05f);
+        Burst(p, 0.89f, 0.4f, 0.18f);
     }
 
     /// <summary>A fist seen from the side, knuckles forward, with the blow's burst.</summary>
@@ -263,10 +260,16 @@ internal static class Pictures
         crease.Line(0.5f, 0.28f, 0.5f, 0.46f, 0.035f);
         crease.Line(0.62f, 0.28f, 0.62f, 0.46f, 0.035f);
         crease.Line(0.38f, 0.56f, 0.68f, 0.56f, 0.04f);
+        Burst(p, 0.85f, 0.48f, 0.22f);
+    }
+
+    /// <summary>Three short strokes fanning out to the right of (u, v): a blow landing.</summary>
+    private static void Burst(in Pen p, float u, float v, float spread)
+    {
         var burst = p.WithAlpha(0.75f);
-        burst.Line(0.84f, 0.26f, 0.98f, 0.14f, 0.05f);
-        burst.Line(0.86f, 0.48f, 1f, 0.48f, 0.05f);
-        burst.Line(0.84f, 0.7f, 0.98f, 0.82f, 0.05f);
+        burst.Line(u, v - spread, u + 0.11f, v - spread - 0.11f, 0.05f);
+        burst.Line(u + 0.03f, v, u + 0.14f, v, 0.05f);
+        burst.Line(u, v + spread, u + 0.11f, v + spread + 0.11f, 0.05f);
     }
 
     /// <summary>A flame blasting sideways out of the hand, unlike the fireball's single ball.</summary>

@@ -1,4 +1,3 @@
-using Vantor.Engine.Audio;
 using Vantor.Engine.Core;
 using Vantor.Engine.Input;
 using Vantor.Engine.UI;
@@ -60,13 +59,11 @@ internal static class GamePlayInterface
     public const float NotificationSeconds = 2f;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Box = new(0.08f, 0.1f, 0.16f, 0.92f);
+    internal static readonly Color Box = new(0.08f, 0.1f, 0.16f, 0.92f);
     private static readonly Color Gold = new(1f, 0.82f, 0.25f);
-    private static readonly Color Disc = new(0.08f, 0.1f, 0.18f, 0.75f);
-    private static readonly Color Icon = new(0.95f, 0.96f, 1f);
-    private static readonly Color HealthRed = new(0.9f, 0.2f, 0.22f);
-    private static readonly Color ArmourBlue = new(0.45f, 0.85f, 1f);
-    private static readonly Color EnemyOrange = new(1f, 0.5f, 0.22f);
+    internal static readonly Color Disc = new(0.08f, 0.1f, 0.18f, 0.75f);
+    internal static readonly Color Icon = new(0.95f, 0.96f, 1f);
+    internal static readonly Color HealthRed = new(0.9f, 0.2f, 0.22f);
 
     public sealed class Built
     {
@@ -92,8 +89,8 @@ internal static class GamePlayInterface
         var built = new Built { PlayCanvas = play };
         BuildLabels(m, play);
         built.Health = BuildHealthBar(play);
-        built.Hurt = BuildHurtDisplay(play, built.Health);
-        built.Pointer = BuildEnemyPointer(play);
+        built.Hurt = GamePlayHeroHud.BuildHurtDisplay(play, built.Health);
+        built.Pointer = GamePlayHeroHud.BuildEnemyPointer(play);
         BuildTopButtons(m, play);
         BuildPowers(m, play);
         BuildControlSets(m, play, hero, built);
@@ -128,86 +125,6 @@ internal static class GamePlayInterface
         fill.GameObject.Name = PlayerHealthHandler.ObjectName;
         return fill.GameObject.AddComponent<PlayerHealthHandler>();
     }
-
-    /// <summary>Under the health displays, the strip that points the way to the nearest enemy group.</summary>
-    private static EnemyPointer BuildEnemyPointer(Canvas play)
-    {
-        const float halfWidth = 200f;
-        var root = UiBuilder.Group(play, "EnemyPointer", UiPlace.At(Anchor.Top, 0, 122, 2 * halfWidth + 80, 52));
-        // The behaviour stays on the root; what it shows and hides is the content.
-        var content = UiBuilder.Group(root, "EnemyPointerContent", UiPlace.Fill());
-        var strip = UiBuilder.Panel(content, "EnemyPointerStrip", UiPlace.At(Anchor.Top, 0, 0, 2 * halfWidth + 24, 26), Disc, "rounded");
-        strip.RaycastTarget = false;
-        UiBuilder.Panel(strip, "EnemyPointerAhead", UiPlace.Centered(2, 16), Icon.WithAlpha(0.5f)).RaycastTarget = false;
-        var marker = UiBuilder.Picture(strip, "EnemyPointerMarker", UiPlace.Centered(24, 24), "icon_down", EnemyOrange);
-        var left = UiBuilder.Picture(content, "EnemyPointerLeft", UiPlace.At(Anchor.TopLeft, 0, 1, 24, 24), "icon_arrow_left", EnemyOrange);
-        var right = UiBuilder.Picture(content, "EnemyPointerRight", UiPlace.At(Anchor.TopRight, 0, 1, 24, 24), "icon_arrow_right", EnemyOrange);
-        var caption = UiBuilder.Label(content, "EnemyPointerText", "", UiPlace.At(Anchor.Bottom, 0, 0, 300, 24), 20, color: EnemyOrange, bold: true);
-        return root.GameObject.AddComponent<EnemyPointer>(p =>
-        {
-            p.content = content.GameObject;
-            p.marker = marker.RectTransform;
-            p.stripHalfWidth = halfWidth;
-            p.leftArrow = left.GameObject;
-            p.rightArrow = right.GameObject;
-            p.distanceText = caption;
-        });
-    }
-
-    /// <summary>After the enemies are placed: what the enemy pointer measures, and from where.</summary>
-    public static void PointToEnemies(Built ui, MainManger m, List<EnemyGroup> groups, Transform hero, Transform view)
-    {
-        ui.Pointer.groups = groups;
-        ui.Pointer.manager = m;
-        ui.Pointer.hero = hero;
-        ui.Pointer.view = view;
-    }
-
-    /// <summary>
-    /// Under the health bar, the controller's own health as the hero's armour; the red flash of a
-    /// hit, the low-health warning and the banner of a hero down.
-    /// </summary>
-    private static HeroHealthDisplay BuildHurtDisplay(Canvas play, PlayerHealthHandler healthBar)
-    {
-        var frame = UiBuilder.Group(play, "ArmourBarFrame", UiPlace.At(Anchor.Top, 0, 92, 400, 22));
-        UiBuilder.Picture(frame, "ArmourIcon", UiPlace.At(Anchor.Left, 4, 0, 22, 22), "icon_shield", ArmourBlue);
-        var armour = UiBuilder.FillBar(frame, "ArmourBar", UiPlace.At(Anchor.Left, 38, 0, 300, 12), ArmourBlue);
-        var number = UiBuilder.Label(frame, "ArmourText", "", UiPlace.At(Anchor.Right, 0, 0, 54, 22), 18, TextAlign.Right, bold: true);
-
-        var flash = UiBuilder.Picture(play, "HurtFlash", UiPlace.Fill(), "vignette", HealthRed.WithAlpha(0f));
-
-        var warning = UiBuilder.Group(play, "LowHealthWarning", UiPlace.Fill());
-        UiBuilder.Picture(warning, "LowHealthEdges", UiPlace.Fill(), "vignette", HealthRed.WithAlpha(0.6f));
-        UiBuilder.Label(warning, "LowHealthText", "LOW HEALTH", UiPlace.At(Anchor.Bottom, 0, 40, 300, 34), 28, color: HealthRed, bold: true);
-        var pulse = warning.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
-
-        var banner = UiBuilder.Panel(play, "HeroDownBanner", UiPlace.Centered(620, 150, 0, -90), Box);
-        banner.RaycastTarget = false;
-        UiBuilder.Label(banner, "HeroDownTitle", "KNOCKED OUT", UiPlace.At(Anchor.Top, 0, 18, 600, 64), 54, color: HealthRed, bold: true);
-        var reason = UiBuilder.Label(banner, "HeroDownReason", "", UiPlace.At(Anchor.Top, 0, 92, 600, 36), 24);
-
-        var sounds = frame.GameObject;
-        return frame.GameObject.AddComponent<HeroHealthDisplay>(d =>
-        {
-            d.healthBar = healthBar;
-            d.armourColor = ArmourBlue;
-            d.armourFill = armour;
-            d.armourText = number;
-            d.flash = flash;
-            d.lowWarning = pulse;
-            d.downBanner = banner.GameObject;
-            d.downReason = reason;
-            d.hurtSound = Sound(sounds, "hurt", 0.8f);
-            d.heartbeatSound = Sound(sounds, "heartbeat", 0.7f);
-        });
-    }
-
-    private static AudioSource Sound(GameObject owner, string clip, float volume) =>
-        owner.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = ClipLibrary.Get(clip);
-            a.Volume = volume;
-        });
 
     private static void BuildLabels(MainManger m, Canvas play)
     {

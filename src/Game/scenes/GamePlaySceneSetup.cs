@@ -62,7 +62,7 @@ public static class GamePlaySceneSetup
         var moves = GamePlayHero.Add(m, heroes.Values, hero, rig);
         var ui = GamePlayInterface.Build(m, moves);
         GamePlayHero.Wire(m, moves, ui);
-        GamePlayInterface.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
+        GamePlayHeroHud.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
         managerObject.AddComponent<FallFailTrigger>(f =>
