@@ -4,6 +4,8 @@ using Vantor.Desktop.Host;
 using Vantor.Engine.Core;
 using Vantor.Engine.Persistence;
 using Vantor.Engine.Scenes;
+using Vantor.Game.Content;
+using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
 
 namespace Vantor.Desktop;
@@ -21,7 +23,7 @@ public static class Program
         var options = parsed.Options!;
         if (options.ShowHelp)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.WriteLine(CommandLine.Usage(KnownScenes(), Levels.Count));
             return ExitOk;
         }
 
@@ -35,15 +37,19 @@ public static class Program
         }
         var (scene, sceneNote, sceneError) = ResolveScene(options.Scene);
         if (sceneError != null) return BadInput(sceneError);
+        if (options.Level is int level && !Levels.IsValid(level))
+            return BadInput($"option --level wants a level from 0 to {Levels.Count - 1}, not {level}");
+        if (options.DumpState != null && OutputPath.Problem(options.DumpState) is string dumpProblem)
+            return BadInput($"cannot write the state dump '{TextEcho.Of(options.DumpState)}': {dumpProblem}");
 
         string dataDir = options.DataDir ?? ProgressStore.DefaultDataDirectory();
         try
         {
             Directory.CreateDirectory(dataDir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return BadInput($"cannot use the data folder '{dataDir}': {ex.Message}");
+            return BadInput($"cannot use the data folder '{TextEcho.Of(dataDir)}': {TextEcho.Of(ex.Message, 160)}");
         }
 
         using var log = new HostLog(dataDir, Console.Error);
@@ -57,6 +63,7 @@ public static class Program
         var runtime = new Runtime(new RuntimeOptions { Store = store });
         runtime.Log.Sink = log.Write;
         GameBoot.Start(runtime, dataDir, options.Level, adsCompleteInstantly: options.Headless);
+        if (options.Headless) GameServices.Links = LinkOpener.LogOnly();
 
         IFrameHost host;
         if (options.Headless)
@@ -80,7 +87,8 @@ public static class Program
         {
             runtime.Scenes.LoadNow(scene);
             session.Run();
-            if (options.DumpState != null) session.WriteDump(options.DumpState);
+            // Asked for and checked at the start, so a dump that still cannot be written fails the run.
+            if (options.DumpState != null && !session.WriteDump(options.DumpState)) code = ExitFailed;
         }
         catch (ScriptFailure failure)
         {
@@ -98,16 +106,9 @@ public static class Program
 
     private static (ScriptRunner?, string?) LoadScript(string path)
     {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return (null, $"cannot read the script '{path}': {ex.Message}");
-        }
-        var parsed = ScriptParser.Parse(Path.GetFileName(path), lines);
+        var (lines, error) = ScriptFile.Read(path);
+        if (lines == null) return (null, error);
+        var parsed = ScriptParser.Parse(TextEcho.Of(Path.GetFileName(path)), lines);
         return parsed.Ok ? (new ScriptRunner(parsed.Script!), null) : (null, parsed.Error);
     }
 
@@ -121,7 +122,7 @@ public static class Program
         if (known.Contains(requested)) return (requested, null, null);
         if (requested == RunOptions.DefaultScene && known.Contains(GameScenes.Gallery))
             return (GameScenes.Gallery, $"note: no {RunOptions.DefaultScene} scene yet; starting in {GameScenes.Gallery}", null);
-        return (requested, null, $"unknown scene '{requested}' (known: {string.Join(", ", known)})");
+        return (requested, null, $"unknown scene '{TextEcho.Of(requested)}' (known: {string.Join(", ", known)})");
     }
 
     private static List<string> KnownScenes()

@@ -22,9 +22,11 @@ public static class GameBoot
         DumpExtensions.Providers.Clear();
         DumpExtensions.Providers.Add(_ => ("analytics", GameServices.Analytics.Events));
         DumpExtensions.Providers.Add(_ => ("adverts", GameServices.Ads.Requests));
+        DumpExtensions.Providers.Add(_ => ("links", GameServices.Links.Opened));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
         DumpExtensions.Providers.Add(r => ("heroHealth", HeroHealthState(r)));
         DumpExtensions.Providers.Add(r => ("enemyPointer", EnemyPointerState(r)));
+        DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
     }
 
     /// <summary>Both health values of the level's hero and what the display shows of them.</summary>
@@ -55,6 +57,19 @@ public static class GameBoot
             enemiesStanding = pointer.groups.Sum(g => g.standing),
             distance = MathF.Round(pointer.distance, 1),
             bearing = MathF.Round(pointer.bearing, 1),
+        };
+    }
+
+    /// <summary>The modal layers showing, top-most first, and whether play input is held by them.</summary>
+    private static object ModalState(Runtime runtime)
+    {
+        var open = new List<Vantor.Engine.UI.ModalLayer>();
+        runtime.Ui.ModalLayers(open);
+        return new
+        {
+            top = open.Count > 0 ? open[0].Name : null,
+            open = open.Select(l => l.Name).ToArray(),
+            inputOwned = runtime.Input.ModalOwnsInput,
         };
     }
 

@@ -268,7 +268,7 @@ internal static class GamePlayInterface
     private static void BuildPanels(MainManger m, Canvas panels)
     {
         var pause = Modal(panels, "PausePanel", "Paused", 3, out var pauseBox);
-        MenuButton(pauseBox, "ResumeBtn", "Resume", 0, Keys.Confirm, m.Resume);
+        BackButton(pause, MenuButton(pauseBox, "ResumeBtn", "Resume", 0, Keys.Confirm, m.Resume));
         MenuButton(pauseBox, "PauseRestartBtn", "Restart", 1, Keys.Restart, m.Restart);
         MenuButton(pauseBox, "PauseHomeBtn", "Home", 2, Keys.Home, m.Home);
         m.PausePanel = pause;
@@ -290,7 +290,7 @@ internal static class GamePlayInterface
         m.failedPanel = failed;
 
         var noVideo = Modal(panels, "NoVideoPanel", "No video available", 1, out var noVideoBox);
-        MenuButton(noVideoBox, "NoVideoCloseBtn", "Close", 0, Keys.Confirm, () => m.Close(noVideo));
+        BackButton(noVideo, MenuButton(noVideoBox, "NoVideoCloseBtn", "Close", 0, Keys.Confirm, () => m.Close(noVideo)));
         m.noVideoPanel = noVideo;
 
         var offer = Modal(panels, "WatchVideoPanel", "Out of charges", 4, out var offerBox);
@@ -302,7 +302,7 @@ internal static class GamePlayInterface
         });
         MenuButton(offerBox, "WatchVideoBtn", "Watch video: +5", 1, Keys.WatchVideo, m.WatchVideoNew);
         MenuButton(offerBox, "BuyPowerBtn", $"Buy 5 for {MainManger.PowerPrice} cash", 2, Keys.BuyPower, m.purchasePowers);
-        MenuButton(offerBox, "WatchVideoCloseBtn", "Close", 3, Keys.Confirm, () => m.Close(offer));
+        BackButton(offer, MenuButton(offerBox, "WatchVideoCloseBtn", "Close", 3, Keys.Confirm, () => m.Close(offer)));
         m.watchVideoPanel = offer;
 
         var settings = Modal(panels, "SettingsPanel", "Settings", 2, out var settingsBox);
@@ -313,26 +313,33 @@ internal static class GamePlayInterface
             m.HandleMusic();
             if (music.Label != null) music.Label.Value = MusicCaption();
         });
-        MenuButton(settingsBox, "SettingsCloseBtn", "Close", 1, Keys.Confirm, () => m.Close(settings));
+        BackButton(settings, MenuButton(settingsBox, "SettingsCloseBtn", "Close", 1, Keys.Confirm, () => m.Close(settings)));
         m.settingsPanel = settings;
 
         var sub = Modal(panels, "SubMissionCompletePanel", "Sub-mission complete!", 2, out var subBox);
         UiBuilder.Label(subBox, "SubMissionReward", "+1500 cash   +500 XP", UiPlace.At(Anchor.Top, 0, 78, 500, 30), 24, color: Gold);
-        MenuButton(subBox, "SubMissionOkBtn", "OK", 1, Keys.Confirm, () => m.Close(sub));
+        BackButton(sub, MenuButton(subBox, "SubMissionOkBtn", "OK", 1, Keys.Confirm, () => m.Close(sub)));
         m.subMissionCompletePanel = sub;
     }
 
     private static string MusicCaption() => MainMenuHandler.isMusicStopped ? "Music: off" : "Music: on";
 
-    /// <summary>A dimmed full-screen panel with a centred box and title, hidden until shown.</summary>
+    /// <summary>
+    /// A dimmed full-screen panel with a centred box and title, hidden until shown. While it
+    /// shows it owns the input: the play and its buttons behind it hear nothing.
+    /// </summary>
     private static GameObject Modal(Canvas parent, string name, string title, int rows, out Image box)
     {
         var root = UiBuilder.Panel(parent, name, UiPlace.Fill(), Dim);
         box = UiBuilder.Panel(root, name + "Box", UiPlace.Centered(560, 120 + rows * 80), Box);
         UiBuilder.Label(box, name + "Title", title, UiPlace.At(Anchor.Top, 0, 20, 520, 50), 40, bold: true);
+        root.GameObject.AddComponent<ModalLayer>();
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
+
+    /// <summary>Escape answers the panel with this button; the complete and failed panels have none.</summary>
+    private static void BackButton(GameObject panel, Button button) => panel.GetComponent<ModalLayer>()!.Back = button;
 
     private static Button MenuButton(Image box, string name, string caption, int row, Key key, Action? onClick = null) =>
         UiBuilder.Button(box, name, caption, UiPlace.At(Anchor.Top, 0, 100 + row * 80, 420, 64), hotkey: key, onClick: onClick, fontSize: 26);

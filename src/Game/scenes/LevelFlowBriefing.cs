@@ -51,8 +51,10 @@ public static class LevelFlowBriefing
 
         var bar = MenuArt.Card(panel, "DemoBar", UiPlace.Rect(DemoRect.X, DemoRect.YMax + 6, DemoRect.Width, 64), MenuStyle.Card);
         UiBuilder.Label(bar, "DemoCaption", "DEMONSTRATION - " + briefing.Hero, UiPlace.Rect(18, 0, 300, 64), 20, TextAlign.Left, MenuStyle.Muted, bold: true);
-        MenuArt.Button(bar, "PlayNowButton", "PLAY NOW", UiPlace.At(Anchor.Right, 10, 0, 220, 48), hotkey: Key.Tab,
+        // Skipping lands where the demonstration's own end does.
+        var skip = MenuArt.Button(bar, "PlayNowButton", "SKIP", UiPlace.At(Anchor.Right, 24, 0, 200, 48), hotkey: IntroSkip.SkipKey,
             onClick: instructions.EnableGame, color: MenuStyle.Button, fontSize: 22);
+        IntroSkip.Add(panel, skip);
 
         var shade = Shade(panel, canvas.SortOrder - 1);
         // Under the card, so it shows once OK has put the card away.

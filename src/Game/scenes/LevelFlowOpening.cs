@@ -75,6 +75,7 @@ public static class LevelFlowOpening
             h.map = map;
             h.cutScenesParent = root;
         });
+        IntroSkip.Add(canvas.GameObject, LevelFlowSlides.SkipButton(canvas, handler.Skip));
         return new Objects(root, handler);
     }
 

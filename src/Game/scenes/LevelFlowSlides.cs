@@ -40,6 +40,11 @@ public static class LevelFlowSlides
         return slides;
     }
 
+    /// <summary>In the top bar's right end, over every slide.</summary>
+    public static Button SkipButton(Canvas canvas, Action skip) =>
+        MenuArt.Button(canvas, "SkipButton", "SKIP", UiPlace.At(Anchor.TopRight, 40, 22, 150, 50), hotkey: IntroSkip.SkipKey,
+            onClick: skip, color: MenuStyle.Button, fontSize: 22);
+
     /// <summary>A small city map in the corner with the hero's arrival point; the show hides it after a second.</summary>
     public static GameObject MapOverlay(Canvas canvas)
     {

@@ -16,26 +16,23 @@ namespace Vantor.Tests.Game.Core;
 /// <summary>The real "GamePlay" set-up, loaded the way the program loads it.</summary>
 public class GamePlaySceneTests
 {
-    internal static Runtime Load(int level, bool play = true)
+    /// <summary>Past the one-time opening; unless told otherwise, straight from the briefing into play.</summary>
+    internal static Runtime Load(int level, bool adsInstant = true, bool pastBriefing = true)
     {
-        GameServices.Configure(dataDirectory: null, adsCompleteInstantly: true);
         MainMenuHandler.modeIndex = 0;
-        MainMenuHandler.levelIndex = level;
         MainMenuHandler.isMusicStopped = false;
         var runtime = new Runtime();
-        // Past the one-time opening, straight from the briefing into play.
+        GameBoot.Start(runtime, dataDirectory: null, level, adsInstant);
         runtime.Store.SetInt("IsCutScenePlayed", 1);
-        runtime.Scenes.Register("MAINMENU", 0, () => { });
-        runtime.Scenes.Register(GamePlaySceneSetup.SceneName, GamePlaySceneSetup.BuildIndex, GamePlaySceneSetup.Build);
         runtime.Scenes.LoadNow(GamePlaySceneSetup.SceneName);
         runtime.RunSeconds(0.3f);
-        if (!play) return runtime;
+        if (!pastBriefing) return runtime;
         runtime.Find("PlayNowButton")!.GetComponent<Button>()!.Click();
         runtime.Frame(1 / 60f);
         return runtime;
     }
 
-    private static void Press(Runtime runtime, Key key)
+    internal static void Press(Runtime runtime, Key key)
     {
         runtime.Input.PressKey(key);
         runtime.Frame(1 / 60f);
@@ -84,7 +81,7 @@ public class GamePlaySceneTests
     [InlineData(2, "NinjaFigure")]
     public void EachHeroWearsTheSameLookInTheBriefingAsInPlayAndNoOtherHerosLook(int level, string figure)
     {
-        var runtime = Load(level, play: false);
+        var runtime = Load(level, pastBriefing: false);
         var briefing = Look(runtime.Find(figure)!);
         runtime.Find("PlayNowButton")!.GetComponent<Button>()!.Click();
         runtime.Frame(1 / 60f);
@@ -122,7 +119,7 @@ public class GamePlaySceneTests
 
         Press(runtime, Key.Escape);
         Assert.NotNull(runtime.Find("PausePanel"));
-        Assert.Equal(new[] { "interstitial 3" }, GameServices.Ads.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 3" }, GameServices.Ads.Requests);
         Press(runtime, Key.Enter);
         Assert.Null(runtime.Find("PausePanel"));
         Assert.Equal(1f, runtime.Time.TimeScale);
@@ -140,7 +137,7 @@ public class GamePlaySceneTests
         runtime.RunSeconds(4.2f);
         Assert.NotNull(runtime.Find("FailedPanel"));
         Assert.Equal(new[] { "Start", "Fail" }, GameServices.Analytics.Events.Select(e => e.Status));
-        Assert.Equal(new[] { "interstitial 5" }, GameServices.Ads.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 5" }, GameServices.Ads.Requests);
     }
 
     [Fact]

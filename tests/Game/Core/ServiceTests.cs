@@ -45,6 +45,17 @@ public class ServiceTests
     }
 
     [Fact]
+    public void AHeadlessOpenerLogsTheAddressAndListsItInsteadOfStartingABrowser()
+    {
+        var f = CoreFixture.Start();
+        var links = LinkOpener.LogOnly();
+        Assert.True(links.Open("https://example.com/games?id=7"));
+        Assert.False(links.Open("file:///etc/passwd"));
+        Assert.Equal(new[] { "https://example.com/games?id=7" }, links.Opened);
+        Assert.Contains("link not opened without a window: https://example.com/games?id=7", f.Runtime.Log.Recent);
+    }
+
+    [Fact]
     public void AnalyticsAppendJsonLinesOnlyWhenADataFolderIsConfigured()
     {
         var dir = Directory.CreateTempSubdirectory("vantor-analytics-").FullName;
@@ -126,6 +137,27 @@ public class ServiceTests
         Assert.False(f.IsShown("Advert"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a build without the advert SDK never asks it to hide anything
+    public void TheMenuBannerIsGoneAsTheFirstLevelStarts(bool sdkPresent)
+    {
+        GameServices.Configure(dataDirectory: null, adsCompleteInstantly: false);
+        GameServices.Ads.IsPresent = sdkPresent;
+        Vantor.Game.Menus.MainMenuHandler.levelIndex = 0;
+        var runtime = new Vantor.Engine.Core.Runtime();
+        Vantor.Game.Scenes.GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.LoadNow(Vantor.Game.Scenes.GameScenes.MainMenu);
+        runtime.RunSeconds(3.1f);
+        Assert.True(runtime.Find("AdvertBanner") != null);
+
+        runtime.Scenes.LoadNow(Vantor.Game.Scenes.GamePlaySceneSetup.SceneName);
+        runtime.Frame(1 / 60f);
+        Assert.Equal(!sdkPresent, runtime.Find("AdvertBanner") != null);
+        Assert.Equal(sdkPresent ? new[] { "banner show 0", "banner hide" } : new[] { "banner show 0" }, GameServices.Ads.Requests);
+        Assert.True(GameServices.Ads.IsInitialized); // by the menu scene, where the game starts
+    }
+
     [Fact]
     public void TheBannerIsAStripShownAndHiddenOnRequestAndBadPlacementsAreRefused()
     {
@@ -138,7 +170,7 @@ public class ServiceTests
 
         GameServices.Ads.ShowInterstitial(6);
         GameServices.Ads.ShowInterstitial(-1);
-        Assert.Equal(new[] { "banner show 0", "banner hide" }, f.Requests);
+        Assert.Equal(new[] { "banner hide", "banner show 0", "banner hide" }, f.Requests);
         Assert.Equal(2, f.Runtime.Log.Recent.Count(l => l.StartsWith("interstitial placement")));
     }
 }

@@ -135,6 +135,9 @@ public class MainMenuTests
         Assert.Equal(700, world.Store.GetInt("TotalCash"));
 
         world.Click("ResetButton");
+        world.Key(Key.Y); // at once: a key meant for what was there before
+        Assert.Equal(700, world.Store.GetInt("TotalCash"));
+        world.RunSeconds(0.6f);
         world.Key(Key.Y);
         Assert.Empty(world.Store.Snapshot());
         Assert.Equal("700", world.Menu.cashText!.Value); // the reset itself leaves the labels alone
