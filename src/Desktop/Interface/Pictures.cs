@@ -272,27 +272,24 @@ internal static class Pictures
         burst.Line(u, v + spread, u + 0.11f, v + spread + 0.11f, 0.05f);
     }
 
-    /// <summary>A flame blasting sideways out of the hand, unlike the fireball's single ball.</summary>
-    private static void FireAttack(in Pen p)
-    {
-        p.Circle(0.3f, 0.5f, 0.24f);
-        p.Tri(0.34f, 0.27f, 0.34f, 0.73f, 0.98f, 0.44f);
-        p.Tri(0.26f, 0.28f, 0.56f, 0.4f, 0.76f, 0.1f);
-        p.Tri(0.26f, 0.72f, 0.58f, 0.6f, 0.72f, 0.9f);
-        var core = p.Darker(0.6f);
-        core.Circle(0.24f, 0.5f, 0.11f);
-        core.Tri(0.27f, 0.39f, 0.27f, 0.61f, 0.56f, 0.48f);
-    }
+    private static void Fire(in Pen p) => Flame(p, sideways: false);
 
-    private static void Fire(in Pen p)
+    /// <summary>The flame turned to blast forward out of the hand, unlike the fireball's single ball.</summary>
+    private static void FireAttack(in Pen p) => Flame(p, sideways: true);
+
+    private static void Flame(in Pen p, bool sideways)
     {
-        p.Circle(0.5f, 0.68f, 0.26f);
-        p.Tri(0.25f, 0.62f, 0.75f, 0.62f, 0.56f, 0.02f);
-        p.Tri(0.25f, 0.7f, 0.42f, 0.44f, 0.14f, 0.24f);
-        p.Tri(0.75f, 0.7f, 0.6f, 0.42f, 0.86f, 0.3f);
+        // Drawn upright; turned a quarter clockwise it points right.
+        Vector2 At(float u, float v) => sideways ? new Vector2(1f - v, u) : new Vector2(u, v);
+        var c = At(0.5f, 0.68f);
+        p.Circle(c.X, c.Y, 0.26f);
+        p.Tri(At(0.25f, 0.62f), At(0.75f, 0.62f), At(0.56f, 0.02f));
+        p.Tri(At(0.25f, 0.7f), At(0.42f, 0.44f), At(0.14f, 0.24f));
+        p.Tri(At(0.75f, 0.7f), At(0.6f, 0.42f), At(0.86f, 0.3f));
         var core = p.Darker(0.6f);
-        core.Circle(0.5f, 0.76f, 0.12f);
-        core.Tri(0.39f, 0.73f, 0.61f, 0.73f, 0.52f, 0.44f);
+        var inner = At(0.5f, 0.76f);
+        core.Circle(inner.X, inner.Y, 0.12f);
+        core.Tri(At(0.39f, 0.73f), At(0.61f, 0.73f), At(0.52f, 0.44f));
     }
 
     private static void SlowMotion(in Pen p)
