@@ -4,6 +4,7 @@ using Vantor.Game.Hero;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
 
@@ -24,9 +25,42 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("adverts", GameServices.Ads.Requests));
         DumpExtensions.Providers.Add(_ => ("links", GameServices.Links.Opened));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
+        DumpExtensions.Providers.Add(r => ("heroHealth", HeroHealthState(r)));
+        DumpExtensions.Providers.Add(r => ("enemyPointer", EnemyPointerState(r)));
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
         DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
         DumpExtensions.Providers.Add(_ => ("heroMoves", HeroMovesState()));
+    }
+
+    /// <summary>Both health values of the level's hero and what the display shows of them.</summary>
+    private static object? HeroHealthState(Runtime runtime)
+    {
+        var display = runtime.FindObjectOfType<HeroHealthDisplay>(includeInactive: true);
+        var controller = display?.controller;
+        if (display == null || controller == null) return null;
+        return new
+        {
+            bar = MathF.Round(display.healthBar?.playerHealthItem?.FillAmount ?? 1f, 3),
+            armour = MathF.Round(controller.currentHealth, 1),
+            armourMax = controller.maxHealth,
+            hitsShown = display.hitsShown,
+            lowHealth = display.lowHealth,
+            down = display.down,
+        };
+    }
+
+    private static object? EnemyPointerState(Runtime runtime)
+    {
+        var pointer = runtime.FindObjectOfType<EnemyPointer>(includeInactive: true);
+        if (pointer == null) return null;
+        return new
+        {
+            shown = pointer.content?.ActiveInHierarchy ?? false,
+            groupsStanding = pointer.groups.Count(g => g.standing > 0),
+            enemiesStanding = pointer.groups.Sum(g => g.standing),
+            distance = MathF.Round(pointer.distance, 1),
+            bearing = MathF.Round(pointer.bearing, 1),
+        };
     }
 
     /// <summary>The modal layers showing, top-most first, and whether play input is held by them.</summary>

@@ -51,7 +51,7 @@ public static class GamePlaySceneSetup
         yield return 0.65f;
 
         var remains = GamePlayWorld.RemainsTemplate();
-        GamePlayWorld.CreateEnemies(layout.EnemyGroupCentres, remains);
+        var enemyGroups = GamePlayWorld.CreateEnemies(layout.EnemyGroupCentres, remains);
         m.waypoints = GamePlayWorld.CreateCivilians(layout.CivilianWaypoints);
         // Hooks of the controller package, bound to whichever manager runs the level.
         AIFighter.NewTargetHook = () => MainManger.Instance?.changeSorroundingSound();
@@ -63,7 +63,8 @@ public static class GamePlaySceneSetup
 
         var moves = GamePlayHero.Add(m, heroes.Values, hero, rig);
         var ui = GamePlayInterface.Build(m, moves);
-        GamePlayHero.Wire(moves, ui);
+        GamePlayHero.Wire(m, moves, ui);
+        GamePlayHeroHud.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
         managerObject.AddComponent<HeroBounds>(b =>
