@@ -5,6 +5,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Persistence;
 using Vantor.Engine.Scenes;
 using Vantor.Game.Content;
+using Vantor.Game.Core;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
 
@@ -59,11 +60,12 @@ public static class Program
 
     private static int Run(RunOptions options, string scene, string dataDir, ScriptRunner? script, HostLog log)
     {
-        var store = new ProgressStore(dataDir, log.Warn);
+        var store = new ProgressStore(dataDir, log.Warn, ProgressRules.Check);
         var runtime = new Runtime(new RuntimeOptions { Store = store });
         runtime.Log.Sink = log.Write;
         GameBoot.Start(runtime, dataDir, options.Level, adsCompleteInstantly: options.Headless);
         if (options.Headless) GameServices.Links = LinkOpener.LogOnly();
+        DumpExtensions.Providers.Add(_ => ("log", new { file = log.Path, writing = log.IsWriting }));
 
         IFrameHost host;
         if (options.Headless)
@@ -75,7 +77,7 @@ public static class Program
             var (window, error) = WindowLauncher.Open(runtime, log);
             if (window == null)
             {
-                Console.Error.WriteLine($"vantorcity: {error}");
+                ErrorLine(error);
                 return ExitFailed;
             }
             host = window;
@@ -92,7 +94,7 @@ public static class Program
         }
         catch (ScriptFailure failure)
         {
-            Console.Error.WriteLine($"vantorcity: {failure.Message}");
+            ErrorLine(failure.Message);
             code = ExitBadInput;
         }
         finally
@@ -100,7 +102,7 @@ public static class Program
             host.Dispose();
             runtime.Store.Flush();
         }
-        if (session.Stats.Count > 0) Console.Out.WriteLine(session.Stats.Total().ToString());
+        if (session.Stats.Count > 0) log.Note(session.Stats.Total().ToString());
         return code;
     }
 
@@ -137,8 +139,20 @@ public static class Program
 
     private static int BadInput(string message)
     {
-        Console.Error.WriteLine($"vantorcity: {message}");
+        ErrorLine(message);
         return ExitBadInput;
+    }
+
+    // A closed or full stderr must not turn a clear refusal into a crash.
+    private static void ErrorLine(string? message)
+    {
+        try
+        {
+            Console.Error.WriteLine($"vantorcity: {message}");
+        }
+        catch (IOException)
+        {
+        }
     }
 }
 

@@ -111,6 +111,25 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void AFullStdoutEndsTheRunCleanlyWithTheStatisticsInTheLog()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var dir = DesktopProcess.TempDir();
+        var start = new System.Diagnostics.ProcessStartInfo("sh") { WorkingDirectory = dir, RedirectStandardError = true };
+        foreach (var a in new[] { "-c", "exec \"$0\" \"$@\" > /dev/full",
+                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", DesktopProcess.ProgramPath,
+                     "--headless", "--scene", "Gallery", "--data-dir", "data", "--frames", "10" })
+            start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)));
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.DoesNotContain("Unhandled", stderr);
+        Assert.Contains("over 10 frames", File.ReadAllText(Path.Combine(dir, "data", "vantorcity.log")));
+    }
+
+    [Fact]
     public void AHeadlessMenuLinkIsLoggedAndDumpedAndHelpNamesTheScenes()
     {
         var dir = DesktopProcess.TempDir();

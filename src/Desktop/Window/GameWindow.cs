@@ -86,8 +86,8 @@ internal sealed class GameWindow : IFrameHost
     {
         _input.Feed(runtime.Input, script);
         // Read back from the engine's input, where a script's keys arrive as well as the keyboard's.
-        if (runtime.Input.GetKeyDown(Key.F11)) ToggleBorderlessWindowed();
-        if (runtime.Input.GetKeyDown(Key.F3)) _overlay = !_overlay;
+        if (runtime.Input.KeyWentDown(Key.F11)) ToggleBorderlessWindowed();
+        if (runtime.Input.KeyWentDown(Key.F3)) _overlay = !_overlay;
     }
 
     public void Present(Runtime runtime, IReadOnlyList<string> screenshots)

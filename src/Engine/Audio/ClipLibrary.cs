@@ -29,6 +29,7 @@ public static class ClipLibrary
         ("rope", SoundEffects.Rope, false),
         ("splash", SoundEffects.Splash, false),
         ("hurt", SoundEffects.Hurt, false),
+        ("heartbeat", SoundEffects.Heartbeat, false),
         ("win", SoundEffects.Win, false),
         ("fail", SoundEffects.Fail, false),
         ("music_menu", () => MusicLoops.Render(MusicLoops.Menu), true),

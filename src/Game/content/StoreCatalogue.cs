@@ -27,7 +27,9 @@ public static class StoreCatalogue
 {
     public static readonly SkinOffer[] Skins =
     {
-        new("STOCK", "Every hero in its own colours.", 0, 0.6f, 0.6f, 0.6f, Color.FromHex("#2B3A55"), MenuStyle.Accent),
+        // Shown in the store on the first level's hero, as the menu shows him.
+        new("STOCK", "Every hero in its own colours.", 0, 0.6f, 0.6f, 0.6f,
+            HeroVariants.For(HeroVariant.Speed).BodyColor, HeroVariants.For(HeroVariant.Speed).AccentColor),
         new("MIDNIGHT", "Matte black plating with gold trim.", 2500, 0.7f, 0.65f, 0.7f, Color.FromHex("#16171C"), Color.FromHex("#E0B040")),
         new("ARCTIC", "A white shell and an ice-blue visor.", 5000, 0.65f, 0.85f, 0.7f, Color.FromHex("#E6EAF0"), Color.FromHex("#22B8CF")),
         new("VENOM", "Acid green over a violet core.", 12000, 0.9f, 0.75f, 0.95f, Color.FromHex("#2F9E44"), Color.FromHex("#AE3EC9")),

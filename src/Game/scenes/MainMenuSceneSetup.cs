@@ -22,6 +22,11 @@ public static class MainMenuSceneSetup
         var stage = StoreStage.Build();
         yield return 0.3f;
 
+        // The game's first scene starts the advert service, before the menu asks it for a banner.
+        var ads = new GameObject("AdsManager");
+        var ids = ads.AddComponent<AdIdsManager>();
+        ads.AddComponent<AdsManagerCustom>(a => a._aim = ids);
+
         var handlerObject = new GameObject("MainMenuHandler");
         handlerObject.AddComponent<AudioSource>(a =>
         {
@@ -62,15 +67,12 @@ public static class MainMenuSceneSetup
         yield return 1f;
     }
 
-    /// <summary>Escape closes the topmost panel; on the bare main menu it asks whether to quit.</summary>
+    /// <summary>
+    /// Escape closes the topmost panel; on the bare main menu it asks whether to quit. The
+    /// dialogs, the pop-up and the loading screen answer Escape themselves, as modal layers.
+    /// </summary>
     private static void AddBackSteps(MenuBackStack back, MainMenuHandler handler, MainMenuInterface ui, StoreInterface store)
     {
-        back.Add(ui.LoadingPanel, null);
-        back.Add(ui.PopUps.PopUpObject!, () => ui.PopUps.no?.OnClick.Invoke());
-        back.Add(ui.ResetPanel, () => ui.ResetPanel.SetActive(false));
-        back.Add(ui.NoVideoPanel, () => ui.NoVideoPanel.SetActive(false));
-        back.Add(ui.WatchVideoPanel, handler.VideoNo);
-        back.Add(ui.TutorialPanel, () => ui.TutorialPanel.SetActive(false));
         back.Add(store.InfoPanel, store.Manager.infoBack);
         back.Add(store.Hub, store.Manager.Home);
         back.Add(ui.LevelSelection, handler.levelBack);

@@ -40,7 +40,7 @@ internal sealed class StoreInterface
     public static StoreInterface Build(MainMenuInterface menu, StoreStage.Built stage)
     {
         var store = new StoreInterface();
-        var hub = UiBuilder.Group(menu.MenuGroup, "StoreHub", UiPlace.Fill());
+        var hub = UiBuilder.Group(menu.MenuCanvas, "StoreHub", UiPlace.Fill());
         // Built asleep: the hub takes its first look at saved progress when the player opens it.
         hub.GameObject.SetActive(false);
         store.Hub = hub.GameObject;

@@ -9,15 +9,15 @@ using Vantor.Tests.Game.Menus;
 namespace Vantor.Tests.Game.Store;
 
 /// <summary>The store hub of the real menu scene, opened and played with its keys and buttons.</summary>
-public class StoreHubTests
+public class StoreHubTests : IDisposable
 {
+    // The selections are process-wide: put them back so later tests start in skin 0.
+    public void Dispose() => StoreRulesTests.ResetSelections();
+
     internal static MenuWorld OpenStore(int cash = 0, params string[] owned)
     {
         GameServices.Configure(dataDirectory: null, adsCompleteInstantly: true);
-        StoreManager.instance = null;
-        PlayerSelection.selectedPlayerIndex = 0;
-        VehicleSelection.selectedVehicleIndex = 0;
-        AccessoriesSelection.selectedAccessoryIndex = 0;
+        StoreRulesTests.ResetSelections();
         var world = new MenuWorld();
         if (cash != 0) world.Store.SetInt("TotalCash", cash);
         foreach (var key in owned) world.Store.SetInt(key, 1);

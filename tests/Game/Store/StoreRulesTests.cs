@@ -12,16 +12,26 @@ using Vantor.Game.Store;
 namespace Vantor.Tests.Game.Store;
 
 /// <summary>The store's rules on small hand-built fixtures, and the skin reaching play.</summary>
-public class StoreRulesTests
+public class StoreRulesTests : IDisposable
 {
+    // The selections are process-wide: put them back so later tests start in skin 0.
+    public void Dispose() => StoreRulesTests.ResetSelections();
+
     private const float Dt = 1 / 60f;
+
+    internal static void ResetSelections()
+    {
+        StoreManager.instance = null;
+        PlayerSelection.selectedPlayerIndex = 0;
+        VehicleSelection.selectedVehicleIndex = 0;
+        AccessoriesSelection.selectedAccessoryIndex = 0;
+    }
 
     private static Runtime Fresh()
     {
         GameServices.Configure(dataDirectory: null, adsCompleteInstantly: true);
-        StoreManager.instance = null;
+        ResetSelections();
         MainMenuHandler.instance = null;
-        PlayerSelection.selectedPlayerIndex = 0;
         return new Runtime();
     }
 

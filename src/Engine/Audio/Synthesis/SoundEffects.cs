@@ -242,6 +242,15 @@ internal static class SoundEffects
         return Synth.Normalize(d, Peak);
     }
 
+    /// <summary>Two soft low thumps, the second weaker: a heartbeat, for a warning that must not grate when it repeats.</summary>
+    public static float[] Heartbeat()
+    {
+        var d = Thump(seed: 61, seconds: 0.6f, startHz: 80f, endHz: 38f, slap: 0.12f, delay: 0f);
+        var second = Thump(seed: 62, seconds: 0.6f, startHz: 70f, endHz: 34f, slap: 0.08f, delay: 0.2f);
+        for (int i = 0; i < d.Length; i++) d[i] += 0.65f * second[i];
+        return Synth.Normalize(d, Peak * 0.8f);
+    }
+
     /// <summary>A rising major fanfare ending on a held, shimmering top note.</summary>
     public static float[] Win()
     {
