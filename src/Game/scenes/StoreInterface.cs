@@ -16,7 +16,6 @@ namespace Vantor.Game.Scenes;
 /// </summary>
 internal sealed class StoreInterface
 {
-    public const Key OpenKey = Key.S;
     public const Key ActionKey = Key.Enter;
 
     public GameObject Hub = null!;
@@ -70,9 +69,9 @@ internal sealed class StoreInterface
         MenuArt.Button(navigation, "StoreBackButton", "BACK", UiPlace.Rect(40, 584, 180, 54), keyHint: "ESC", onClick: m.Home,
             color: MenuStyle.Button, fontSize: 20);
 
-        m.playerSelection = store.HeroShelf(hub, stage);
-        m.vehicleSelection = store.VehicleShelf(hub, stage);
-        m.accessoriesSelection = store.AccessoryShelf(hub, stage);
+        m.playerSelection = HeroShelf(hub, stage);
+        m.vehicleSelection = VehicleShelf(hub, stage);
+        m.accessoriesSelection = AccessoryShelf(hub, stage);
         m.infoPanel = store.BuildInfo(hub, m);
         m.infoPanel.AddComponent<HideWhileShown>(h => h.targets.Add(navigation.GameObject));
 
@@ -87,7 +86,7 @@ internal sealed class StoreInterface
         return store;
     }
 
-    private GameObject HeroShelf(RectTransform hub, StoreStage.Built stage)
+    private static GameObject HeroShelf(RectTransform hub, StoreStage.Built stage)
     {
         var skins = StoreCatalogue.Skins;
         // An owned skin is always the one worn: the hero panel has no select button, only that mark.
@@ -107,7 +106,7 @@ internal sealed class StoreInterface
         return shelf.Panel;
     }
 
-    private GameObject VehicleShelf(RectTransform hub, StoreStage.Built stage)
+    private static GameObject VehicleShelf(RectTransform hub, StoreStage.Built stage)
     {
         var offers = StoreCatalogue.Vehicles;
         var panel = OfferShelf<VehicleSelection>(hub, "Vehicle", 1, "Select the ride you like best.",
@@ -117,7 +116,7 @@ internal sealed class StoreInterface
         return panel.GameObject;
     }
 
-    private GameObject AccessoryShelf(RectTransform hub, StoreStage.Built stage)
+    private static GameObject AccessoryShelf(RectTransform hub, StoreStage.Built stage)
     {
         var offers = StoreCatalogue.Accessories;
         var panel = OfferShelf<AccessoriesSelection>(hub, "Accessory", 2, "Everything you own is worn at once.",
