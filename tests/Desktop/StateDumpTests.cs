@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Vantor.Desktop.Host;
 using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
@@ -49,6 +50,30 @@ public class StateDumpTests
             Assert.Equal("run", (string)dump["hero"]!["animation"]!);
             Assert.Equal("Start", (string)dump["analytics"]![0]!["status"]!);
             Assert.Equal(1, (int)dump["frame"]!);
+        }
+        finally
+        {
+            DumpExtensions.Providers.Clear();
+        }
+    }
+
+    [Fact]
+    public void NumbersJsonCannotHoldAreWrittenByNameAndTheDumpStillParses()
+    {
+        var rt = new Runtime();
+        var hero = new GameObject("Hero") { Tag = "Player" };
+        hero.Transform.Position = new Vector3(float.NaN, float.PositiveInfinity, float.NegativeInfinity);
+        DumpExtensions.Providers.Add(_ => ("level", new { speed = double.NaN, heights = new[] { 1.5f, float.PositiveInfinity } }));
+        try
+        {
+            using var json = JsonDocument.Parse(StateDump.ToJson(rt));
+            var root = json.RootElement;
+            var position = root.GetProperty("hero").GetProperty("position");
+            Assert.Equal(new[] { "NaN", "Infinity", "-Infinity" }, new[] { "x", "y", "z" }.Select(a => position.GetProperty(a).GetString()));
+            Assert.Equal("NaN", root.GetProperty("level").GetProperty("speed").GetString());
+            var heights = root.GetProperty("level").GetProperty("heights");
+            Assert.Equal(1.5, heights[0].GetDouble());
+            Assert.Equal("Infinity", heights[1].GetString());
         }
         finally
         {
