@@ -26,6 +26,7 @@ public sealed class LaneDriver
     /// <summary>Room wanted in front before pulling out to pass.</summary>
     private const float PassingRoom = 6f;
     private const float BackOffSeconds = 1.6f;
+    private const float StuckSeconds = 3f;
     private const float OffTrack = 7f;
     private const float SenseHeight = 0.6f;
 
@@ -44,7 +45,7 @@ public sealed class LaneDriver
     private Vector3 _passingAt;
     private int _passingPiece;
     private double _backOffUntil = -1;
-    private float _passingStuckFor;
+    private float _passingStuckFor, _stuckFor;
     private bool _sensePhase;
 
     // What the rays found ahead last time.
@@ -105,6 +106,13 @@ public sealed class LaneDriver
         float wanted = WantedSpeed(network, time, speed);
         if (MathF.Abs(_swerve) > 0.1f) wanted = MathF.Min(wanted, PassingSpeed);
         targetSpeed = wanted;
+        // Free to go but not moving: caught on something the rays do not see (another car's corner). Back off and try again.
+        _stuckFor = wanted > 1f && MathF.Abs(speed) < 0.2f ? _stuckFor + Clock.FixedStep : 0f;
+        if (_stuckFor > StuckSeconds)
+        {
+            _stuckFor = 0f;
+            _backOffUntil = time + BackOffSeconds;
+        }
 
         _steer = MathUtil.MoveTowards(_steer, SteerToward(target), SteerEase);
         return Pedals(wanted, speed);
