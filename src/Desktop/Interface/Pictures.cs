@@ -49,6 +49,7 @@ internal static class Pictures
         ["icon_shield"] = Shield,
         ["icon_video"] = Video,
         ["icon_map"] = Map,
+        ["icon_pointer"] = Pointer,
         ["icon_store"] = Store,
         ["icon_close"] = Close,
         ["joystick"] = Joystick,
@@ -371,6 +372,16 @@ internal static class Pictures
         p.Quad(0.04f, 0.18f, 0.34f, 0.08f, 0.34f, 0.82f, 0.04f, 0.92f);
         p.WithAlpha(0.65f).Quad(0.36f, 0.08f, 0.64f, 0.18f, 0.64f, 0.92f, 0.36f, 0.82f);
         p.Quad(0.66f, 0.18f, 0.96f, 0.08f, 0.96f, 0.82f, 0.66f, 0.92f);
+    }
+
+    /// <summary>A heading arrow with a dark rim, so it reads on any part of a map.</summary>
+    private static void Pointer(in Pen p)
+    {
+        var rim = new Pen(p.X, p.Y, p.S, new RColor((byte)8, (byte)10, (byte)14, p.Color.A));
+        rim.Tri(0.5f, -0.06f, 0.02f, 1.02f, 0.5f, 0.78f);
+        rim.Tri(0.5f, -0.06f, 0.5f, 0.78f, 0.98f, 1.02f);
+        p.Tri(0.5f, 0.06f, 0.14f, 0.9f, 0.5f, 0.7f);
+        p.Tri(0.5f, 0.06f, 0.5f, 0.7f, 0.86f, 0.9f);
     }
 
     private static void Store(in Pen p)

@@ -29,6 +29,7 @@ internal sealed class GameWindow : IFrameHost
     private readonly FontSet _fonts;
     private readonly InterfacePainter _painter;
     private readonly WorldRenderer _world;
+    private readonly IconPainter _icons = new();
     private readonly RaylibAudioOutput? _audio;
     private readonly FrameStats _intervals = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -95,6 +96,7 @@ internal sealed class GameWindow : IFrameHost
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
         _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
+        _icons.Draw(runtime, GetRenderWidth(), GetRenderHeight(), w, h);
         _painter.ShowHover = !_input.PointerLocked;
         _painter.Draw(runtime, w, h);
         if (_overlay) DrawOverlay();

@@ -38,6 +38,7 @@ internal sealed class WindowInput
         input.SetPointerButton(PointerButton.Left, IsMouseButtonDown(MouseButton.Left));
         input.SetPointerButton(PointerButton.Right, IsMouseButtonDown(MouseButton.Right));
         input.SetPointerButton(PointerButton.Middle, IsMouseButtonDown(MouseButton.Middle));
+        input.ScrollDelta = GetMouseWheelMove();
 
         FeedMouseLook(input);
         FeedGamepad(input);

@@ -101,6 +101,12 @@ public sealed class InputState
         else _pointerUp[i] = true;
     }
 
+    /// <summary>
+    /// Notches the mouse wheel turned this frame, away from the player positive. Like the device
+    /// keys it is read whatever shows, so only the interface on top should act on it.
+    /// </summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>True while a pointer press is over a control that took it, so looking and attacking ignore it.</summary>
     public bool PointerOverInterface { get; set; }
 
@@ -168,6 +174,7 @@ public sealed class InputState
         _buttonsUp.Clear();
         Array.Clear(_pointerDown);
         Array.Clear(_pointerUp);
+        ScrollDelta = 0f;
     }
 
     /// <summary>Everything held or set, for state dumps.</summary>

@@ -198,6 +198,7 @@ public sealed class RenderRegistry
     public readonly List<LineRenderer> Lines = new();
     public readonly List<ParticleEffect> Particles = new();
     public readonly List<CharacterModel> Characters = new();
+    public readonly List<IconRenderer> Icons = new();
 
     public Color AmbientColor = new(0.42f, 0.45f, 0.52f);
     public Color FogColor = new(0.62f, 0.72f, 0.85f);

@@ -80,6 +80,8 @@ internal static class GamePlayInterface
         public PlayerHealthHandler Health = null!;
         public HeroHealthDisplay Hurt = null!;
         public EnemyPointer Pointer = null!;
+        /// <summary>Every control only walking uses, the touch controls among them; hidden while driving.</summary>
+        public CanvasGroup WalkingControls = null!;
     }
 
     public static Built Build(MainManger m, GamePlayHero.Controls hero)
@@ -92,12 +94,16 @@ internal static class GamePlayInterface
         built.Hurt = GamePlayHeroHud.BuildHurtDisplay(play, built.Health);
         built.Pointer = GamePlayHeroHud.BuildEnemyPointer(play);
         BuildTopButtons(m, play);
-        BuildPowers(m, play);
-        BuildControlSets(m, play, hero, built);
+        var walking = UiBuilder.Group(play, "WalkingControls", UiPlace.Fill());
+        built.WalkingControls = walking.GameObject.AddComponent<CanvasGroup>();
+        BuildPowers(m, walking);
+        BuildControlSets(m, walking, hero, built);
         BuildVehicleGun(m, play);
         BuildNotifications(m, play);
 
         var touch = UiBuilder.Canvas("TouchControlsCanvas", sortOrder: 5).GameObject;
+        // Still drawn by its own sort order, under the play interface, but shown and hidden with the walking controls.
+        touch.Transform.SetParent(walking.Transform, worldPositionStays: false);
         var controls = TouchControlsFactory.Create(touch);
         m.touchControlsCanvas = controls.Root;
         m.runBtn = controls.RunButton;
@@ -146,7 +152,7 @@ internal static class GamePlayInterface
         IconButton(play, "WatchHealthBtn", "icon_heart", UiPlace.At(Anchor.TopRight, 200, 20, 80, 80), Keys.HealthVideo, () => m.WatchVideo("Health"));
     }
 
-    private static void BuildPowers(MainManger m, Canvas play)
+    private static void BuildPowers(MainManger m, RectTransform play)
     {
         var group = UiBuilder.Group(play, "PowerButtons", UiPlace.At(Anchor.TopRight, 20, 120, 340, 100));
         m.webThrowBtn = PowerButton(group, "WebBtn", "icon_web", 0, Keys.Web, m.ThrowWebFunc, out var web);
@@ -181,7 +187,7 @@ internal static class GamePlayInterface
         return UiBuilder.Label(obj, name.Replace("Btn", "Count"), "0", UiPlace.At(Anchor.BottomRight, 2, 0, 44, 28), 24, TextAlign.Right, Gold, bold: true);
     }
 
-    private static void BuildControlSets(MainManger m, Canvas play, GamePlayHero.Controls hero, Built built)
+    private static void BuildControlSets(MainManger m, RectTransform play, GamePlayHero.Controls hero, Built built)
     {
         // The ground controls, hidden as a whole while the hero flies.
         var other = UiBuilder.Group(play, "OtherButtons", UiPlace.Fill());

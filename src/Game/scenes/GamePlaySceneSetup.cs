@@ -68,6 +68,7 @@ public static class GamePlaySceneSetup
         GamePlayHeroHud.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
+        var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;
@@ -85,6 +86,7 @@ public static class GamePlaySceneSetup
             Canvas = ui.PlayCanvas,
             ThrowRopeButton = ui.RopeButton.GameObject,
             HideDuringIntro = { m.touchControlsCanvas! },
+            Map = maps.MiniMap,
             LevelStarts = Levels.PlayerPositions.Select(p => p.Position).ToList(),
         });
         yield return 1f;

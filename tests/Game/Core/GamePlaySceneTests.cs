@@ -175,7 +175,7 @@ public class GamePlaySceneTests
         var runtime = Load(0);
         runtime.RunSeconds(1f); // the power buttons have come in
         var images = new[] { "PlayCanvas", "TouchControlsCanvas" }
-            .SelectMany(c => runtime.Find(c)!.GetComponentsInChildren<Image>(includeInactive: true)).ToList();
+            .SelectMany(c => runtime.Find(c)!.GetComponentsInChildren<Image>(includeInactive: true)).Distinct().ToList();
         Assert.All(images.Where(i => i.Picture != null), i => Assert.True(Pictures.IsKnown(i.Picture!), $"{i.Name}: {i.Picture}"));
 
         var shown = images.Where(i => i.Picture != null && i.GameObject.ActiveInHierarchy
