@@ -45,36 +45,42 @@ internal sealed class IconPainter
     private static void DrawIcon(IconRenderer icon, in CameraView view, Rectangle area, float uiScale)
     {
         float size = MathF.Max(1f, icon.Size * uiScale);
+        if (!Place(icon, view, area, size, out var centre, out float angle)) return;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0f);
+        if (angle != 0f) Rlgl.Rotatef(angle, 0f, 0f, 1f);
+        Pictures.Draw(icon.Picture, new Rectangle(-size / 2, -size / 2, size, size), InterfacePainter.ToRaylib(icon.Color), uiScale);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// Where in the view's screen area (pixels from the top left) an icon of <paramref name="size"/>
+    /// pixels goes, and its clockwise turn in degrees; false when it lies off the view unpinned.
+    /// </summary>
+    internal static bool Place(IconRenderer icon, in CameraView view, Rectangle area, float size, out Vector2 centre, out float angle)
+    {
+        centre = default;
+        angle = 0f;
         var clip = Vector4.Transform(new Vector4(icon.Transform.Position, 1f), view.ViewProjection);
-        if (clip.W <= 1e-6f) return;
+        if (clip.W <= 1e-6f) return false;
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
         float limitX = MathF.Max(0f, 1f - 2f * (size / 2 + EdgeInset) / area.Width);
         float limitY = MathF.Max(0f, 1f - 2f * (size / 2 + EdgeInset) / area.Height);
         if (MathF.Abs(nx) > limitX || MathF.Abs(ny) > limitY)
         {
-            if (!icon.PinToEdge) return;
+            if (!icon.PinToEdge) return false;
+            // Along the line from the middle, so the pinned icon still points the way to it.
             float k = MathF.Min(MathF.Abs(nx) > 1e-6f ? limitX / MathF.Abs(nx) : float.MaxValue,
                 MathF.Abs(ny) > 1e-6f ? limitY / MathF.Abs(ny) : float.MaxValue);
-            if (k < 1f)
-            {
-                nx *= k;
-                ny *= k;
-            }
+            nx *= k;
+            ny *= k;
         }
-        var centre = new Vector2(area.X + (nx * 0.5f + 0.5f) * area.Width, area.Y + (0.5f - ny * 0.5f) * area.Height);
-        var colour = InterfacePainter.ToRaylib(icon.Color);
-        var box = new Rectangle(-size / 2, -size / 2, size, size);
-
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(centre.X, centre.Y, 0f);
+        centre = new Vector2(area.X + (nx * 0.5f + 0.5f) * area.Width, area.Y + (0.5f - ny * 0.5f) * area.Height);
         if (icon.TurnsWithObject)
         {
-            // Clockwise on the screen from straight up to where the object's up axis points.
             var up = icon.Transform.Up;
-            float angle = MathF.Atan2(Vector3.Dot(up, view.Right), Vector3.Dot(up, view.Up)) * (180f / MathF.PI);
-            Rlgl.Rotatef(angle, 0f, 0f, 1f);
+            angle = MathF.Atan2(Vector3.Dot(up, view.Right), Vector3.Dot(up, view.Up)) * (180f / MathF.PI);
         }
-        Pictures.Draw(icon.Picture, box, colour, uiScale);
-        Rlgl.PopMatrix();
+        return true;
     }
 }
