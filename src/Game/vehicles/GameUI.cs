@@ -166,7 +166,9 @@ public sealed class GameUI : Behaviour
         return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
     }
 
-    /// <summary>What the state dump shows of the maps.</summary>
+    private static bool Usable(CanvasGroup? group) => group != null && group.IsActiveAndEnabled && group.Interactable && group.Alpha > 0f;
+
+    /// <summary>What the state dump shows of the maps and which control layout is usable.</summary>
     public object Report(Platform.Radar.MapCanvas? canvas)
     {
         var big = mapUI.bigMapView;
@@ -181,7 +183,7 @@ public sealed class GameUI : Behaviour
             markersShown = canvas?.shown ?? 0,
             markersTracked = canvas?.tracked ?? 0,
             nearestMarker = canvas == null || float.IsInfinity(canvas.nearestDistance) ? (float?)null : MathF.Round(canvas.nearestDistance, 1),
-            driving = panels.vehicleControl is { Alpha: > 0.5f, Interactable: true },
+            layout = Usable(panels.vehicleControl) ? "driving" : Usable(panels.playerControl) ? "walking" : "none",
         };
     }
 }

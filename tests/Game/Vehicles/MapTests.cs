@@ -177,6 +177,26 @@ public class MapTests
         Assert.True(Fixture.Hidden(driving ? f.Walking : f.Driving));
     }
 
+    [Fact]
+    public void TheSmallMapsPictureFillsItsInterfaceRectangleAndGoesWhenItsInterfaceFades()
+    {
+        var f = new Fixture();
+        // 190 px square, 300 px from the left and 24 px up from the bottom of a 1280×720 window.
+        var r = f.MiniView.Viewport;
+        Assert.Equal(new[] { 300f / 1280f, 24f / 720f, 190f / 1280f, 190f / 720f }, new[] { r.X, r.Y, r.Width, r.Height },
+            new FloatTolerance(1e-5f));
+        Assert.True(f.MiniView.IsActiveAndEnabled);
+
+        var fade = f.MiniMap.Transform.Parent!.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        f.Frames(1);
+        Assert.False(f.MiniView.Enabled);
+        fade.Alpha = 1f;
+        f.Runtime.Input.ScreenSize = new Vector2(2560f, 1440f);
+        f.Frames(1);
+        Assert.True(f.MiniView.Enabled);
+        Assert.Equal(300f / 1280f, f.MiniView.Viewport.X, 4);
+    }
+
     [Theory]
     [InlineData(180f, -20f, 160f)]
     [InlineData(180f, 20f, 200f)]
@@ -337,6 +357,12 @@ public class MapTests
     }
 
     private static List<IconRenderer> Icons(Runtime runtime) => runtime.Render.Icons.Where(i => i.IsActiveAndEnabled).ToList();
+
+    private sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+        public int GetHashCode(float v) => 0;
+    }
 
     private static Vector3 Heading(float yaw) => new(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
 

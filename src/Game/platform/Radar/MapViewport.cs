@@ -7,7 +7,7 @@ namespace Vantor.Game.Platform.Radar;
 /// <summary>
 /// Puts a map camera's picture into an interface rectangle: the camera draws only while this
 /// object shows, into the part of the window the object covers, so hiding the map's interface
-/// hides the map and the frame drawn round it always fits.
+/// (or fading it out with a canvas group) hides the map, and the frame drawn round it always fits.
 /// </summary>
 public sealed class MapViewport : Behaviour
 {
@@ -26,7 +26,13 @@ public sealed class MapViewport : Behaviour
     }
 
     // After the interface moved this frame, before the window draws it.
-    public override void LateUpdate() => Fit();
+    public override void LateUpdate()
+    {
+        if (view == null) return;
+        Fit();
+        bool shown = Runtime.Ui.EffectiveAlpha(this) > 0f;
+        if (view.Enabled != shown) view.Enabled = shown;
+    }
 
     private void Fit()
     {
