@@ -37,6 +37,10 @@ public class PoseLibraryTests
     [InlineData("Sit", PoseFamily.Sit)]
     [InlineData("Swim", PoseFamily.Swim)]
     [InlineData("Idle", PoseFamily.Idle)]
+    [InlineData("carry", PoseFamily.Carry)]
+    [InlineData("Carried", PoseFamily.Carried)]
+    [InlineData("overhead", PoseFamily.Overhead)]
+    [InlineData("BallShot", PoseFamily.Shot)]
     public void GameStateNamesResolveToTheirMove(string state, PoseFamily expected) =>
         Assert.Equal(expected, PoseLibrary.Resolve(state));
 
@@ -112,6 +116,21 @@ public class PoseLibraryTests
                          p.LeftArm.Swing, p.LeftArm.Spread, p.LeftArm.Bend, p.RightArm.Swing, p.RightLeg.Swing, p.RightLeg.Bend })
                 Assert.True(float.IsFinite(v), $"{family} at {t}");
         }
+    }
+
+    [Fact]
+    public void ArmsHeldInAPoseLeaveTheLegsToTheBody()
+    {
+        var walk = PoseLibrary.Evaluate(PoseFamily.Walk, 0.25f);
+        var carry = PoseLibrary.Evaluate(PoseFamily.Carry, 0.25f);
+
+        var both = PoseLibrary.WithArms(walk, carry);
+
+        Assert.Equal((walk.LeftLeg.Swing, walk.RightLeg.Swing, walk.BodyPitch), (both.LeftLeg.Swing, both.RightLeg.Swing, both.BodyPitch));
+        Assert.Equal((carry.LeftArm.Swing, carry.RightArm.Bend), (both.LeftArm.Swing, both.RightArm.Bend));
+        // Held out in front, not swinging with the walk.
+        Assert.InRange(both.LeftArm.Swing, 20f, 70f);
+        Assert.Equal(both.LeftArm.Swing, both.RightArm.Swing);
     }
 
     [Fact]

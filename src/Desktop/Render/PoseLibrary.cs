@@ -4,6 +4,14 @@ namespace Vantor.Desktop.Render;
 public enum PoseFamily
 {
     Idle, Walk, Run, Sprint, Jump, Fall, Fly, Climb, Swing, Throw, Punch, Kick, Aim, Drive, Sit, Dead, Roll, Swim, Land,
+    /// <summary>Holding something in both arms in front of the chest (a ball, a person).</summary>
+    Carry,
+    /// <summary>Lying across someone's arms, legs hanging over one of them.</summary>
+    Carried,
+    /// <summary>Both hands holding something up over the head, ready to throw it.</summary>
+    Overhead,
+    /// <summary>A two-handed throw from over the head, up and forward.</summary>
+    Shot,
 }
 
 /// <summary>One limb's angles in degrees, relative to hanging straight down.</summary>
@@ -63,6 +71,9 @@ public static class PoseLibrary
         ("climb", PoseFamily.Climb), ("wallrun", PoseFamily.Climb),
         ("swing", PoseFamily.Swing),
         ("fly", PoseFamily.Fly), ("glide", PoseFamily.Fly), ("hover", PoseFamily.Fly),
+        // Before "car", which would take "Carry" for driving.
+        ("carried", PoseFamily.Carried), ("carry", PoseFamily.Carry),
+        ("overhead", PoseFamily.Overhead), ("shot", PoseFamily.Shot),
         ("throw", PoseFamily.Throw), ("catch", PoseFamily.Throw), ("rope", PoseFamily.Throw), ("web", PoseFamily.Throw), ("ball", PoseFamily.Throw),
         ("kick", PoseFamily.Kick),
         ("punch", PoseFamily.Punch), ("attack", PoseFamily.Punch), ("melee", PoseFamily.Punch), ("hit", PoseFamily.Punch), ("combo", PoseFamily.Punch),
@@ -112,7 +123,7 @@ public static class PoseLibrary
     /// <summary>Cycles repeat every unit of normalised time; one-shot moves hold their last pose.</summary>
     public static bool IsCycle(PoseFamily family) => family is PoseFamily.Idle or PoseFamily.Walk or PoseFamily.Run
         or PoseFamily.Sprint or PoseFamily.Fall or PoseFamily.Fly or PoseFamily.Climb or PoseFamily.Swing
-        or PoseFamily.Swim or PoseFamily.Drive or PoseFamily.Sit;
+        or PoseFamily.Swim or PoseFamily.Drive or PoseFamily.Sit or PoseFamily.Carry or PoseFamily.Carried or PoseFamily.Overhead;
 
     public static Pose Evaluate(string? stateName, float normalizedTime) => Evaluate(Resolve(stateName), normalizedTime);
 
@@ -141,8 +152,20 @@ public static class PoseLibrary
             PoseFamily.Roll => Roll(t),
             PoseFamily.Swim => Swim(phase),
             PoseFamily.Land => Land(t),
+            PoseFamily.Carry => WithArms(Idle(phase), Carry(phase)),
+            PoseFamily.Carried => Carried(phase),
+            PoseFamily.Overhead => WithArms(Idle(phase), Overhead(phase)),
+            PoseFamily.Shot => WithArms(Idle(phase), Shot(t)),
             _ => Idle(phase),
         };
+    }
+
+    /// <summary><paramref name="body"/> with the arms of <paramref name="arms"/>: the legs walk on while the hands hold something.</summary>
+    public static Pose WithArms(Pose body, Pose arms)
+    {
+        body.LeftArm = arms.LeftArm;
+        body.RightArm = arms.RightArm;
+        return body;
     }
 
     private static float Sin(float a) => MathF.Sin(a);
@@ -401,6 +424,57 @@ public static class PoseLibrary
             RightArm = new(deg + 180, 15, 20),
             LeftLeg = new(-10 + 14 * flutter, 4, 12),
             RightLeg = new(-10 - 14 * flutter, 4, 12),
+        };
+    }
+
+    /// <summary>Forearms forward and in, hands under what is held at the chest.</summary>
+    private static Pose Carry(float phase)
+    {
+        float bob = Sin(phase) * 2f;
+        return new Pose
+        {
+            LeftArm = new(38 + bob, -8, 72),
+            RightArm = new(38 + bob, -8, 72),
+        };
+    }
+
+    /// <summary>On the back across the carrier's arms, knees over one arm, an arm round the carrier's neck.</summary>
+    private static Pose Carried(float phase)
+    {
+        float sway = Sin(phase) * 3f;
+        return new Pose
+        {
+            BodyPitch = -74 + sway,
+            Spine = 14,
+            Head = 18,
+            LeftArm = new(60, 10, 95),
+            RightArm = new(150, -25, 70),
+            LeftLeg = new(40, 3, 100 + sway),
+            RightLeg = new(34, 3, 94 - sway),
+        };
+    }
+
+    /// <summary>Upper arms raised in front of the face, hands together above the head.</summary>
+    private static Pose Overhead(float phase)
+    {
+        float sway = Sin(phase) * 1.5f;
+        return new Pose
+        {
+            LeftArm = new(150 + sway, -6, 75),
+            RightArm = new(150 + sway, -6, 75),
+        };
+    }
+
+    /// <summary>From over the head the arms straighten up and forward, then stay out in the follow-through.</summary>
+    private static Pose Shot(float t)
+    {
+        float push = Smooth(0f, 0.3f, t);
+        float down = Smooth(0.6f, 1f, t);
+        float swing = 150 - 20 * push - 60 * down, bend = 75 * (1 - push) + 10 * down;
+        return new Pose
+        {
+            LeftArm = new(swing, -4, bend),
+            RightArm = new(swing, -4, bend),
         };
     }
 

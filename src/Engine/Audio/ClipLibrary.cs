@@ -23,6 +23,8 @@ public static class ClipLibrary
         ("engine", SoundEffects.Engine, true),
         ("pickup", SoundEffects.Pickup, false),
         ("coin", SoundEffects.Coin, false),
+        ("bounce", PropSounds.Bounce, false),
+        ("phone_ring", PropSounds.PhoneRing, true),
         ("whoosh", SoundEffects.Whoosh, false),
         ("rope", SoundEffects.Rope, false),
         ("splash", SoundEffects.Splash, false),
