@@ -427,16 +427,12 @@ public static class PoseLibrary
         };
     }
 
+    /// <summary>Both arms alike: one thing held in both hands.</summary>
+    private static Pose BothArms(float swing, float spread, float bend) =>
+        new() { LeftArm = new(swing, spread, bend), RightArm = new(swing, spread, bend) };
+
     /// <summary>Forearms forward and in, hands under what is held at the chest.</summary>
-    private static Pose Carry(float phase)
-    {
-        float bob = Sin(phase) * 2f;
-        return new Pose
-        {
-            LeftArm = new(38 + bob, -8, 72),
-            RightArm = new(38 + bob, -8, 72),
-        };
-    }
+    private static Pose Carry(float phase) => BothArms(38 + Sin(phase) * 2f, -8, 72);
 
     /// <summary>On the back across the carrier's arms, knees over one arm, an arm round the carrier's neck.</summary>
     private static Pose Carried(float phase)
@@ -455,27 +451,14 @@ public static class PoseLibrary
     }
 
     /// <summary>Upper arms raised in front of the face, hands together above the head.</summary>
-    private static Pose Overhead(float phase)
-    {
-        float sway = Sin(phase) * 1.5f;
-        return new Pose
-        {
-            LeftArm = new(150 + sway, -6, 75),
-            RightArm = new(150 + sway, -6, 75),
-        };
-    }
+    private static Pose Overhead(float phase) => BothArms(150 + Sin(phase) * 1.5f, -6, 75);
 
     /// <summary>From over the head the arms straighten up and forward, then stay out in the follow-through.</summary>
     private static Pose Shot(float t)
     {
         float push = Smooth(0f, 0.3f, t);
         float down = Smooth(0.6f, 1f, t);
-        float swing = 150 - 20 * push - 60 * down, bend = 75 * (1 - push) + 10 * down;
-        return new Pose
-        {
-            LeftArm = new(swing, -4, bend),
-            RightArm = new(swing, -4, bend),
-        };
+        return BothArms(150 - 20 * push - 60 * down, -4, 75 * (1 - push) + 10 * down);
     }
 
     /// <summary>Absorbs the impact in a deep crouch, then stands up.</summary>

@@ -2,6 +2,7 @@ using Vantor.Engine.Core;
 using Vantor.Game.Core;
 using Vantor.Game.Hero;
 using Vantor.Game.Menus;
+using Vantor.Game.Missions;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Vehicles;
@@ -30,6 +31,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
         DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
         DumpExtensions.Providers.Add(_ => ("heroMoves", HeroMovesState()));
+        DumpExtensions.Providers.Add(r => ("jobs", JobsState.Of(r)));
     }
 
     /// <summary>Both health values of the level's hero and what the display shows of them.</summary>

@@ -67,6 +67,7 @@ public static class GamePlaySceneSetup
         GamePlayHeroHud.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
+        GamePlayMiniGames.Add(heroes.Values, hero, rig, ui, layout);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;
