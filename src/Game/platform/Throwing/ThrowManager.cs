@@ -44,7 +44,7 @@ public class ThrowManager : Behaviour
     public float maxSpeed = 15f;
     /// <summary>How far the thrower aims: a target further off is not aimed at, a view that hits nothing aims this far.</summary>
     public float maxRange = 20f;
-    /// <summary>A target within this many degrees of the view's heading is aimed at exactly.</summary>
+    /// <summary>A target seen within this many degrees of the view's heading is aimed at exactly.</summary>
     public float assistAngle = 25f;
     /// <summary>Backspin given on release, radians per second.</summary>
     public float spin = 8f;
@@ -310,16 +310,17 @@ public class ThrowManager : Behaviour
     {
         var hero = Transform.Position;
         var look = view != null ? view.Forward : Transform.Forward;
+        var eye = view != null ? view.Position : hero;
         var heading = Flat(look);
         aimTarget = null;
         float best = assistAngle;
         foreach (var target in ThrowTarget.Live)
         {
             if (target.Runtime != Runtime) continue;
-            var to = Flat(target.Point - hero);
-            float distance = to.Length();
+            float distance = Flat(target.Point - hero).Length();
             if (distance < 0.5f || distance > maxRange) continue;
-            float angle = MathUtil.Angle(heading, to);
+            // As the player sees it: how far off the middle of the view it stands.
+            float angle = MathUtil.Angle(heading, Flat(target.Point - eye));
             if (angle > best) continue;
             best = angle;
             aimTarget = target;
@@ -329,7 +330,7 @@ public class ThrowManager : Behaviour
             aimPoint = aimTarget.Point;
             return;
         }
-        var origin = view != null ? view.Position : hero + Vector3.UnitY * (BodyHeight * 0.9f);
+        var origin = view != null ? eye : hero + Vector3.UnitY * (BodyHeight * 0.9f);
         float reach = maxRange + Vector3.Distance(origin, hero);
         Physics.RaycastAll(origin, look, _hits, reach);
         foreach (var hit in _hits)
