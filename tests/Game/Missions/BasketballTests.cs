@@ -95,7 +95,7 @@ public class BasketballTests
     }
 
     [Fact]
-    public void HandsThatHoldSomeoneOrAFeetOffTheGroundTakeNoBall()
+    public void AHeroCarryingSomeoneOrOffTheGroundIsOfferedNoBall()
     {
         var c = new CourtWorld(new[] { BallAhead });
         var girl = c.World.Hero.Transform.Find("SavingGirl")!.GameObject;
