@@ -95,7 +95,7 @@ public class MainMenuHandler : Behaviour
         else
         {
             modeIndex = 0;
-            LoadingPanel?.SetActive(true);
+            OpenLoading();
         }
         isTutorial = false;
     }
@@ -103,7 +103,7 @@ public class MainMenuHandler : Behaviour
     public void onLevelClicked(int index)
     {
         levelIndex = index;
-        LoadingPanel?.SetActive(true);
+        OpenLoading(modeIndex == 1 ? StoryScript.OpeningSceneOf(index) : null);
         levelSelection?.SetActive(false);
         MenuServices.ProgressStart("Level Selected: " + index);
     }
@@ -113,7 +113,7 @@ public class MainMenuHandler : Behaviour
         if (Store.HasKey("TutorialCompletedNew"))
         {
             isTutorial = false;
-            LoadingPanel?.SetActive(true);
+            OpenLoading();
         }
         else
         {
@@ -133,7 +133,7 @@ public class MainMenuHandler : Behaviour
     /// <summary>Starts loading with the music on, whatever the music switch says.</summary>
     public void Ok()
     {
-        LoadingPanel?.SetActive(true);
+        OpenLoading();
         if (MainMenuAudio != null) MainMenuAudio.Mute = false;
         MenuServices.Interstitial(1);
     }
@@ -152,6 +152,23 @@ public class MainMenuHandler : Behaviour
             if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(false);
         }
     }
+
+    /// <summary>
+    /// The loading panel, loading <paramref name="scene"/> or else the scene of its set-up (play):
+    /// in the story levels mode a level with a story opens with its cut scenes.
+    /// </summary>
+    private void OpenLoading(string? scene = null)
+    {
+        var loader = LoadingPanel?.GetComponent<LoadingBarScript>();
+        if (loader != null)
+        {
+            _playScene ??= loader.LoadingSceneName;
+            loader.LoadingSceneName = scene ?? _playScene;
+        }
+        LoadingPanel?.SetActive(true);
+    }
+
+    private string? _playScene;
 
     public void HandleMusic() => ShowMusic(!isMusicStopped);
 

@@ -364,33 +364,9 @@ internal sealed class MainMenuInterface
         popUp.SetActive(false);
     }
 
-    private void BuildLoading(Canvas canvas)
-    {
-        var panel = UiBuilder.Panel(canvas, "LoadingPanel", UiPlace.Fill(), MenuStyle.Night);
-        LoadingPanel = panel.GameObject;
-        // Nothing behind the loading screen answers keys any more; Escape does nothing here.
-        LoadingPanel.AddComponent<ModalLayer>();
-        UiBuilder.Label(panel, "LoadingTitle", "ENTERING VANTOR CITY", UiPlace.Centered(900, 70, 0, -110), 48, color: MenuStyle.Accent, bold: true);
-        // The slider holds the value (0..100); it has no rectangle of its own, so what shows is the plain bar under it.
-        var slider = new GameObject("LoadingBar", panel.Transform).AddComponent<Slider>(sl =>
-        {
-            sl.MaxValue = 100f;
-            sl.Interactable = false;
-        });
-        var fill = UiBuilder.FillBar(slider, "LoadingBarFill", UiPlace.Centered(760, 28, 0, 0), MenuStyle.Accent, MenuStyle.Locked, amount: 0f);
-        slider.OnValueChanged.AddListener(_ => fill.FillAmount = slider.NormalizedValue);
-        var percent = UiBuilder.Label(panel, "LoadingText", "0%", UiPlace.Centered(300, 50, 0, 60), 34, bold: true);
-        UiBuilder.Label(panel, "LoadingTip", "TIP: throw the rope at a rooftop to cross the city fast.", UiPlace.Centered(900, 40, 0, 150), 22,
-            color: MenuStyle.Muted);
-        panel.GameObject.AddComponent<LoadingBarScript>(l =>
-        {
-            l.LoadingSceneName = MainMenuSceneSetup.GameplaySceneName;
-            l.loadingText = percent;
-            l.sliderBar = slider;
-            l.time = MenuLevels.LoadingDelay;
-        });
-        LoadingPanel.SetActive(false);
-    }
+    private void BuildLoading(Canvas canvas) =>
+        LoadingPanel = LoadingScreen.Build(canvas, MainMenuSceneSetup.GameplaySceneName, "ENTERING VANTOR CITY",
+            "TIP: throw the rope at a rooftop to cross the city fast.");
 
     private static void Swap(GameObject from, GameObject to)
     {
