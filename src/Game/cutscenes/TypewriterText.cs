@@ -1,7 +1,5 @@
-using System.Collections;
 using Vantor.Engine.Audio;
 using Vantor.Engine.Core;
-using Vantor.Engine.Timing;
 using Vantor.Engine.UI;
 using Vantor.Game.Menus;
 
@@ -21,6 +19,10 @@ public abstract class TypewriterText : Behaviour
     public GameObject? okBtn;
     protected int i;
 
+    private string _text = "";
+    private int _typed;
+    private double _startedAt;
+
     /// <summary>The text typed so far, leading space included.</summary>
     public string CurrentWord => currentWord;
 
@@ -28,18 +30,27 @@ public abstract class TypewriterText : Behaviour
 
     public override void OnEnable()
     {
-        // Disabling the behaviour alone leaves routines running; never type twice at once.
-        StopAllRoutines();
         currentWord = " ";
         i = MessageIndex();
+        _text = MessageAt(i);
+        _typed = 0;
+        _startedAt = Time.Time;
         OnTypingStarts();
-        StartRoutine(TypeText(MessageAt(i)));
+        // Nothing to type would leave the dialogue waiting for an OK that never comes.
+        if (_text.Length == 0) okBtn?.SetActive(true);
     }
-
-    public override void OnDisable() => StopAllRoutines();
 
     public override void Update()
     {
+        // Each letter is due one pause after the one before, counted from the start, so slow
+        // frames never stretch the whole text.
+        double elapsed = Time.Time - _startedAt;
+        while (_typed < _text.Length && elapsed >= (_typed + 1) * (double)letterPause - 1e-6)
+        {
+            currentWord += _text[_typed++];
+            OnLetter();
+            if (_typed == _text.Length) okBtn?.SetActive(true);
+        }
         if (myText != null) myText.Value = currentWord;
     }
 
@@ -54,23 +65,6 @@ public abstract class TypewriterText : Behaviour
         if (index >= 0 && index < message.Length) return message[index] ?? "";
         Log.Warn($"{GetType().Name} on '{Name}': no message {index} (it has {message.Length}); nothing to type");
         return "";
-    }
-
-    private IEnumerator TypeText(string text)
-    {
-        // Nothing to type would leave the dialogue waiting for an OK that never comes.
-        if (text.Length == 0)
-        {
-            okBtn?.SetActive(true);
-            yield break;
-        }
-        for (int letter = 0; letter < text.Length; letter++)
-        {
-            yield return new WaitSeconds(letterPause);
-            currentWord += text[letter];
-            OnLetter();
-            if (letter == text.Length - 1) okBtn?.SetActive(true);
-        }
     }
 }
 
