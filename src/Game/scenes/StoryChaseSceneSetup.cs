@@ -50,21 +50,13 @@ public static class StoryChaseSceneSetup
     /// <summary>Where a character stands on the lookout's 18 m roof, contact margin included.</summary>
     private const float RoofStand = 18.135f;
 
-    private static GameObject Entry(string name, Vector3 at)
-    {
-        var entry = new GameObject(name);
-        entry.Transform.Position = at;
-        entry.SetActive(false);
-        return entry;
-    }
-
     private static GameObject Lassik(GameObject entry, Vector3 local, AnimatorDefinition animations) =>
         StoryStage.Actor(entry, "Lassik", local, 0f, animations, CharacterBuild.Robot, StoryStage.Lassik, Color.White, physics: true);
 
     /// <summary>The rope to the roof of the lookout, the run off its far edge and the fall into the street.</summary>
     private static GameObject Rooftop(Canvas canvas)
     {
-        var entry = Entry("RooftopEntry", Vector3.Zero);
+        var entry = StoryStage.Entry("RooftopEntry", Vector3.Zero);
         StoryStage.Street(entry, Vector3.Zero, 140f);
         StoryStage.Building(entry, "Lookout", new Vector3(10f, 0f, 20f), new Vector3(12f, 18f, 14f), Color.FromHex("#6D7F95"));
         StoryStage.Building(entry, "Neighbour", new Vector3(-14f, 0f, 18f), new Vector3(10f, 26f, 16f), Color.FromHex("#8C6B5D"));
@@ -118,7 +110,7 @@ public static class StoryChaseSceneSetup
     /// <summary>The swing after the car, landing in the road with a roll.</summary>
     private static GameObject Swing(Canvas canvas)
     {
-        var entry = Entry("SwingEntry", new Vector3(0f, 0f, 400f));
+        var entry = StoryStage.Entry("SwingEntry", new Vector3(0f, 0f, 400f));
         StoryStage.Street(entry, new Vector3(0f, 0f, 30f), 180f);
         StoryStage.Building(entry, "OfficeLeft", new Vector3(-20f, 0f, 20f), new Vector3(12f, 34f, 30f), Color.FromHex("#4C6A85"));
         StoryStage.Building(entry, "OfficeRight", new Vector3(20f, 0f, 40f), new Vector3(12f, 40f, 40f), Color.FromHex("#5F6F82"));
@@ -126,13 +118,7 @@ public static class StoryChaseSceneSetup
 
         var actor = Lassik(entry, new Vector3(3f, 0f, 0f), CutSceneAnimations.HeroActor());
         var particles = StoryStage.Effect(actor, "SwingParticles", ParticleKind.SpeedLines, new Vector3(0f, 1f, 0f));
-        var rope = new GameObject("SwingRope", entry.Transform);
-        rope.AddComponent<LineRenderer>(l =>
-        {
-            l.Width = 0.05f;
-            l.Color = new Color(0.92f, 0.92f, 0.95f);
-        });
-        rope.AddComponent<SwingRope>(r => r.hand = StoryStage.Hand(actor));
+        var rope = StoryStage.SwingRope(entry, "SwingRope", actor);
         rope.SetActive(false);
         StoryStage.Follow(entry, "SwingCamera", actor.Transform, new Vector3(12f, 4f, -14f), depth: 11, smoothing: 3f);
         var fallCamera = StoryStage.Follow(entry, "SwingFallCamera", actor.Transform, new Vector3(7f, 3f, -9f), depth: 12, smoothing: 6f);
@@ -156,7 +142,7 @@ public static class StoryChaseSceneSetup
     /// <summary>The getaway car caught with the rope and dragged back across the road.</summary>
     private static GameObject Pull(Canvas canvas)
     {
-        var entry = Entry("PullEntry", new Vector3(0f, 0f, 800f));
+        var entry = StoryStage.Entry("PullEntry", new Vector3(0f, 0f, 800f));
         StoryStage.Street(entry, Vector3.Zero, 120f);
         StoryStage.Building(entry, "Bank", new Vector3(-20f, 0f, 12f), new Vector3(12f, 16f, 24f), Color.FromHex("#A08F7A"));
         StoryStage.Building(entry, "Hotel", new Vector3(20f, 0f, 20f), new Vector3(12f, 28f, 20f), Color.FromHex("#5F6F82"));
@@ -181,7 +167,7 @@ public static class StoryChaseSceneSetup
     /// <summary>The thief on the ground by the wrecked car, and the message for his boss; it ends by itself.</summary>
     private static GameObject Warning(Canvas canvas)
     {
-        var entry = Entry("WarningEntry", new Vector3(0f, 0f, 1200f));
+        var entry = StoryStage.Entry("WarningEntry", new Vector3(0f, 0f, 1200f));
         StoryStage.Street(entry, Vector3.Zero, 100f);
         StoryStage.Building(entry, "Hotel", new Vector3(20f, 0f, 14f), new Vector3(12f, 28f, 20f), Color.FromHex("#5F6F82"));
         var car = StoryStage.Car(entry, "GetawayCar", new Vector3(3f, 0f, 6f), 160f, Color.FromHex("#1C7ED6"));

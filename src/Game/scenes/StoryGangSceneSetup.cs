@@ -36,20 +36,12 @@ public static class StoryGangSceneSetup
         yield return 1f;
     }
 
-    private static GameObject Entry(string name, Vector3 at)
-    {
-        var entry = new GameObject(name);
-        entry.Transform.Position = at;
-        entry.SetActive(false);
-        return entry;
-    }
-
     /// <summary>Seconds the entry's timeline runs: the talk, and a moment after.</summary>
     private static float LengthOf(IReadOnlyList<StoryScript.Line> lines) => StoryScript.SecondsFor(lines) + 1f;
 
     private static GameObject Snatch(Canvas canvas)
     {
-        var entry = Entry("SnatchEntry", new Vector3(0f, 0f, 0f));
+        var entry = StoryStage.Entry("SnatchEntry", new Vector3(0f, 0f, 0f));
         StoryStage.Street(entry, Vector3.Zero, 120f);
         StoryStage.Building(entry, "CornerShop", new Vector3(-20f, 0f, 6f), new Vector3(12f, 10f, 16f), Color.FromHex("#8C6B5D"));
         StoryStage.Building(entry, "Flats", new Vector3(20f, 0f, 14f), new Vector3(12f, 24f, 20f), Color.FromHex("#5F6F82"));
@@ -81,7 +73,7 @@ public static class StoryGangSceneSetup
 
     private static GameObject Planning(Canvas canvas)
     {
-        var entry = Entry("PlanningEntry", new Vector3(0f, 0f, 400f));
+        var entry = StoryStage.Entry("PlanningEntry", new Vector3(0f, 0f, 400f));
         var concrete = Color.FromHex("#3B3F46");
         StoryStage.Block(entry, "HideoutFloor", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f), concrete, "Ground");
         StoryStage.Block(entry, "HideoutBackWall", new Vector3(0f, 5f, 9f), new Vector3(30f, 10f, 1f), Color.FromHex("#2B2F36"), surface: "brick");
@@ -134,7 +126,7 @@ public static class StoryGangSceneSetup
 
     private static GameObject Arrival(Canvas canvas)
     {
-        var entry = Entry("ArrivalEntry", new Vector3(0f, 0f, 800f));
+        var entry = StoryStage.Entry("ArrivalEntry", new Vector3(0f, 0f, 800f));
         StoryStage.Street(entry, Vector3.Zero, 80f);
         StoryStage.Building(entry, "Warehouse", new Vector3(-14f, 0f, 10f), new Vector3(14f, 8f, 18f), Color.FromHex("#6C5B4C"));
         StoryStage.Building(entry, "Tower", new Vector3(16f, 0f, 12f), new Vector3(12f, 30f, 14f), Color.FromHex("#4C6A85"));
@@ -153,17 +145,7 @@ public static class StoryGangSceneSetup
             m._time = 1.8f;
             m._delay = 0.2f;
         });
-        var rope = new GameObject("ArrivalRope", entry.Transform);
-        rope.AddComponent<LineRenderer>(l =>
-        {
-            l.Width = 0.05f;
-            l.Color = new Color(0.92f, 0.92f, 0.95f);
-        });
-        rope.AddComponent<SwingRope>(r =>
-        {
-            r.hand = StoryStage.Hand(ropeHero);
-            r.anchor = new Vector3(0f, 30f, -8f);
-        });
+        var rope = StoryStage.SwingRope(entry, "ArrivalRope", ropeHero, new Vector3(0f, 30f, -8f));
         var speedHero = StoryStage.Actor(entry, "SpeedHero", new Vector3(4.5f, 0.2f, 7f), 200f,
             CutSceneAnimations.Arrival("speedHero", HeroAnimations.Idle, "jump", HeroAnimations.Jump), CharacterBuild.Robot,
             MenuStyle.Speed, Color.White);

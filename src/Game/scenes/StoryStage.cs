@@ -22,6 +22,33 @@ internal static class StoryStage
 {
     public static readonly Color Lassik = MenuStyle.Rope;
     public static readonly Color Gang = Color.FromHex("#D9480F");
+    public static readonly Color RopeColour = new(0.92f, 0.92f, 0.95f);
+
+    /// <summary>An entry of a sequencer: hidden until its turn.</summary>
+    public static GameObject Entry(string name, Vector3 at)
+    {
+        var entry = new GameObject(name);
+        entry.Transform.Position = at;
+        entry.SetActive(false);
+        return entry;
+    }
+
+    /// <summary>A swing rope from the actor's hand up to a point above and ahead of it.</summary>
+    public static GameObject SwingRope(GameObject parent, string name, GameObject actor, Vector3? anchor = null)
+    {
+        var rope = new GameObject(name, parent.Transform);
+        rope.AddComponent<LineRenderer>(l =>
+        {
+            l.Width = 0.05f;
+            l.Color = RopeColour;
+        });
+        rope.AddComponent<SwingRope>(r =>
+        {
+            r.hand = Hand(actor);
+            if (anchor is { } a) r.anchor = a;
+        });
+        return rope;
+    }
 
     public static void Sky()
     {
@@ -74,7 +101,7 @@ internal static class StoryStage
         {
             l.PositionCount = 2;
             l.Width = 0.05f;
-            l.Color = new Color(0.92f, 0.92f, 0.95f);
+            l.Color = RopeColour;
             l.Enabled = false;
         });
         new GameObject("Hand", go.Transform).Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.2f);
