@@ -5,6 +5,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Hero;
+using Vantor.Game.Menus;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Paths;
 
@@ -25,7 +26,7 @@ public static class LevelFlowIntroFlight
         var hero = refs.Hero.Transform.Position;
         var flight = new GameObject("IntroCameraFlight");
         flight.SetActive(false);
-        flight.Transform.Position = hero + new Vector3(-140f, 95f, -170f);
+        flight.Transform.Position = hero + new Vector3(0f, 120f, 0f);
         flight.AddComponent<Camera>(c =>
         {
             c.Depth = 20;
@@ -50,18 +51,25 @@ public static class LevelFlowIntroFlight
         var skip = MenuArt.Button(overlay, "IntroFlightSkipButton", "SKIP", UiPlace.At(Anchor.TopRight, 40, 22, 150, 50), hotkey: IntroSkip.SkipKey,
             onClick: hideObject.DisableObj, color: MenuStyle.Button, fontSize: 22);
         IntroSkip.Add(overlay, skip);
+        // The play interface waits until the view is the player's own.
+        overlay.AddComponent<HideWhileShown>(h => h.targets = LevelFlowBriefing.IntroHides(refs, hideHero: false));
         overlay.SetActive(false);
 
+        // High over the city, then down the street behind the hero, where no building stands in the way.
+        var rig = refs.PlayerCamera.Transform;
+        var back = -MathUtil.SafeNormalize(new Vector3(rig.Forward.X, 0f, rig.Forward.Z));
+        if (back == Vector3.Zero) back = -Vector3.UnitZ;
+        var side = Vector3.Cross(Vector3.UnitY, back);
+        var start = rig.Position;
         flight.AddComponent<CameraFlight>(f =>
         {
             f.keys = new List<CameraFlight.Key>
             {
-                new(hero + new Vector3(-140f, 95f, -170f), hero + new Vector3(0f, 0f, 40f)),
-                new(hero + new Vector3(-30f, 70f, -120f), hero + new Vector3(40f, 0f, 60f)),
-                new(hero + new Vector3(60f, 40f, -60f), hero),
-                new(hero + new Vector3(12f, 10f, -18f), hero + new Vector3(0f, 1.5f, 0f)),
+                new(start + back * 170f + side * 120f + Vector3.UnitY * 120f, hero - back * 60f),
+                new(start + back * 100f + side * 40f + Vector3.UnitY * 85f, hero - back * 30f),
+                new(start + back * 35f + Vector3.UnitY * 35f, hero),
             };
-            f.endAt = refs.PlayerCamera.Transform;
+            f.endAt = rig;
             f.showWhileFlying.Add(overlay);
         });
         return flight;

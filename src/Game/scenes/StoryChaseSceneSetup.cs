@@ -39,6 +39,8 @@ public static class StoryChaseSceneSetup
         yield return 0.8f;
 
         var (camera, panel) = Completion(manager);
+        // Nothing is left to skip once the story is over.
+        panel.AddComponent<Vantor.Game.Menus.HideWhileShown>(h => h.targets.Add(canvas.Transform.Find("SkipButton")!.GameObject));
         manager.cutScenes = new GameObject?[] { rooftop, swing, pull, warning };
         manager.fadePanel = StoryStage.FadePanel(fadeCanvas);
         manager.completeCamera = camera;
@@ -75,7 +77,7 @@ public static class StoryChaseSceneSetup
 
         var fly = StoryStage.Effect(actor, "FlyParticles", ParticleKind.SpeedLines, new Vector3(0f, 1f, 0f));
         var fall = StoryStage.Effect(actor, "FallParticles", ParticleKind.SpeedLines, new Vector3(0f, 1f, 0f));
-        StoryStage.Follow(entry, "RooftopCamera", actor.Transform, new Vector3(-8f, 4f, -10f), depth: 11, smoothing: 3f);
+        StoryStage.Follow(entry, "RooftopCamera", actor.Transform, new Vector3(3f, 5f, -14f), depth: 11, smoothing: 3f);
         var fallCamera = StoryStage.Follow(entry, "FallCamera", actor.Transform, new Vector3(-5f, 7f, -5f), depth: 12, smoothing: 8f);
         fallCamera.SetActive(false);
         actor.AddComponent<ClimbWallCutScene>(c =>
@@ -160,6 +162,7 @@ public static class StoryChaseSceneSetup
 
         var ui = StoryStage.EntryInterface(canvas, entry, "PullInterface", StoryScript.Pull, runsByItself: false, out var dialogue);
         var button = StoryStage.ActionButton(ui, "CutScenePullButton", "PULL THE CAR", Key.K, pull.PullCar, dialogue);
+        button.OnClick.AddListener(() => button.GameObject.SetActive(false));
         Hint(button, "the rope catches cars too");
         return entry;
     }
@@ -215,10 +218,10 @@ public static class StoryChaseSceneSetup
         return (camera, panel.GameObject);
     }
 
-    /// <summary>A hint over an action button that shrinks away after a few seconds.</summary>
+    /// <summary>A hint over an action button that shrinks away after a few seconds, or goes with the button.</summary>
     private static void Hint(Vantor.Engine.UI.Button button, string text)
     {
-        var hint = UiBuilder.Label(button.Transform.Parent!.GameObject, "ActionHint", text, UiPlace.At(Anchor.Bottom, 0, 150, 500, 36), 22,
+        var hint = UiBuilder.Label(button.GameObject, "ActionHint", text, UiPlace.At(Anchor.Top, 0, -44, 500, 36), 22,
             color: MenuStyle.Muted);
         hint.RaycastTarget = false;
         hint.GameObject.AddComponent<HideObject>(h =>

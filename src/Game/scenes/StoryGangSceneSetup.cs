@@ -46,7 +46,9 @@ public static class StoryGangSceneSetup
         StoryStage.Building(entry, "CornerShop", new Vector3(-20f, 0f, 6f), new Vector3(12f, 10f, 16f), Color.FromHex("#8C6B5D"));
         StoryStage.Building(entry, "Flats", new Vector3(20f, 0f, 14f), new Vector3(12f, 24f, 20f), Color.FromHex("#5F6F82"));
 
-        float length = LengthOf(StoryScript.Snatch);
+        // The thief gets in once both have spoken, and the car is seen going before the entry ends.
+        float talk = LengthOf(StoryScript.Snatch);
+        float length = talk + 2.5f;
         var route = StoryStage.Route(entry, "GetawayRoute", new Vector3(2.5f, 0f, 40f), new Vector3(2.5f, 0f, 90f));
         var car = StoryStage.Car(entry, "SnatchedCar", new Vector3(2.5f, 0f, 0f), 0f, Color.FromHex("#1C7ED6"), route, speed: 12f);
         var thiefPath = StoryStage.Route(entry, "ThiefPath", new Vector3(8f, 0.2f, -6f), new Vector3(5f, 0f, -1f), new Vector3(3.8f, 0f, 0.2f));
@@ -62,7 +64,7 @@ public static class StoryGangSceneSetup
             Color.FromHex("#495057"), Color.FromHex("#FAB005"));
         car.passenger = thief;
         car.GameObject.AddComponent<Vantor.Engine.Animation.Animator>(a => a.Definition = CutSceneAnimations.TimelineOf("snatch", length,
-            (3.2f, nameof(SnatchCarCutScene.GetInCar)), (4.2f, nameof(CutSceneCar.DriveOff)), (length, nameof(SnatchCarCutScene.FinishThisScene))));
+            (talk - 0.8f, nameof(SnatchCarCutScene.GetInCar)), (talk, nameof(CutSceneCar.DriveOff)), (length, nameof(SnatchCarCutScene.FinishThisScene))));
         car.GameObject.AddComponent<SnatchCarCutScene>(s => s.anim = thief.GetComponent<Vantor.Engine.Animation.Animator>());
         StoryStage.Camera(entry, "SnatchCamera", new Vector3(-9f, 3.2f, -12f), new Vector3(3f, 1f, 4f));
 
