@@ -5,7 +5,6 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Hero;
-using Vantor.Game.Menus;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Paths;
 
@@ -51,8 +50,6 @@ public static class LevelFlowIntroFlight
         var skip = MenuArt.Button(overlay, "IntroFlightSkipButton", "SKIP", UiPlace.At(Anchor.TopRight, 40, 22, 150, 50), hotkey: IntroSkip.SkipKey,
             onClick: hideObject.DisableObj, color: MenuStyle.Button, fontSize: 22);
         IntroSkip.Add(overlay, skip);
-        // The play interface waits until the view is the player's own.
-        overlay.AddComponent<HideWhileShown>(h => h.targets = LevelFlowBriefing.IntroHides(refs, hideHero: false));
         overlay.SetActive(false);
 
         // High over the city, then down the street behind the hero, where no building stands in the way.
@@ -71,6 +68,8 @@ public static class LevelFlowIntroFlight
             };
             f.endAt = rig;
             f.showWhileFlying.Add(overlay);
+            // The play interface waits until the view is the player's own.
+            f.hideWhileFlying = LevelFlowBriefing.IntroHides(refs, hideHero: false);
         });
         return flight;
     }

@@ -8,8 +8,8 @@ namespace Vantor.Game.Platform.Paths;
 /// <summary>
 /// A camera's animated flight: while the animator on its object is enabled, the object flies
 /// through <see cref="keys"/> by the animator's normalised time, looking at each key's target,
-/// and its camera and <see cref="showWhileFlying"/> are shown; the moment the animator is
-/// switched off they go, and the last pose is <see cref="endAt"/>'s when it is set.
+/// and its camera and <see cref="showWhileFlying"/> are shown in place of <see cref="hideWhileFlying"/>;
+/// the moment the animator is switched off that is undone, and the last pose is <see cref="endAt"/>'s when it is set.
 /// </summary>
 public class CameraFlight : Behaviour
 {
@@ -19,6 +19,10 @@ public class CameraFlight : Behaviour
     /// <summary>Where the flight hands over (the player camera): its pose is the last key.</summary>
     public Transform? endAt;
     public List<GameObject> showWhileFlying = new();
+    /// <summary>Kept hidden while it flies, also when something else brings them back meanwhile, and shown after.</summary>
+    public List<GameObject> hideWhileFlying = new();
+
+    private readonly List<GameObject> _hidden = new();
 
     private Animator? _animator;
     private Camera? _camera;
@@ -30,6 +34,9 @@ public class CameraFlight : Behaviour
         _camera = GetComponent<Camera>();
     }
 
+    // At once as well as every frame, so not one frame shows the view the flight replaces.
+    public override void OnEnable() => LateUpdate();
+
     public override void LateUpdate()
     {
         bool flying = _animator != null && _animator.Enabled;
@@ -38,8 +45,23 @@ public class CameraFlight : Behaviour
             _shown = flying;
             if (_camera != null) _camera.Enabled = flying;
             foreach (var obj in showWhileFlying) obj?.SetActive(flying);
+            if (!flying) Restore();
         }
-        if (flying) Place(Math.Clamp(_animator!.NormalizedTime, 0f, 1f));
+        if (!flying) return;
+        foreach (var obj in hideWhileFlying)
+        {
+            if (!obj.IsLive() || !obj.ActiveSelf) continue;
+            obj.SetActive(false);
+            _hidden.Add(obj);
+        }
+        Place(Math.Clamp(_animator!.NormalizedTime, 0f, 1f));
+    }
+
+    private void Restore()
+    {
+        foreach (var obj in _hidden)
+            if (obj.IsLive()) obj.SetActive(true);
+        _hidden.Clear();
     }
 
     private void Place(float t)
