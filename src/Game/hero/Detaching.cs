@@ -3,17 +3,6 @@ using Vantor.Engine.Physics;
 
 namespace Vantor.Game.Hero;
 
-/// <summary>Each time it is enabled, lets its <see cref="childs"/> go as top-level objects where they stand.</summary>
-public class DisableParent : Behaviour
-{
-    public List<GameObject> childs = new();
-
-    public override void OnEnable()
-    {
-        foreach (var child in childs) child?.Transform.SetParent(null, worldPositionStays: true);
-    }
-}
-
 /// <summary>Lets itself go from its parent before its first frame.</summary>
 public class destroyParent : Behaviour
 {

@@ -19,7 +19,7 @@ namespace Vantor.Game.Hero;
 /// The carried character is out of physics: its collider is off from the start of the swing
 /// until the release turns it back on, so the landing is a fresh contact. Nothing would stop it
 /// going through a building, so a swing that would run into something solid ends there, as if
-/// its time were up.
+/// its time were up. So does a swing whose state another move has taken over, without a landing.
 /// </remarks>
 public abstract class RopeSwing : Behaviour
 {
@@ -48,12 +48,27 @@ public abstract class RopeSwing : Behaviour
     /// <summary>What the gameplay swing does besides, once the release is done.</summary>
     protected virtual void AfterRelease() { }
 
+    /// <summary>What the gameplay swing gives back whenever the character drops back into physics.</summary>
+    protected virtual void OnDropped() { }
+
+    /// <summary>After a swing cut short by another move.</summary>
+    protected virtual void OnInterrupted() { }
+
+    private bool _carrying;
+
     public void SwingFunctionClicked() => SwingFunction();
 
     public override void Update() => swingKey.Note(Runtime);
 
     public override void FixedUpdate()
     {
+        // Another move played over the swing (a punch, a throw) ends it here, or the carried
+        // character would hang where it was, out of physics.
+        if (_carrying && anim != null && anim.CurrentState != HeroAnimations.Swinging)
+        {
+            DropBackIntoPhysics();
+            OnInterrupted();
+        }
         if (anim != null && Player != null && anim.CurrentState == HeroAnimations.Swinging)
         {
             if (!CarryPlayer())
@@ -78,6 +93,7 @@ public abstract class RopeSwing : Behaviour
     protected void BeginSwing()
     {
         isSwingFalse = false;
+        _carrying = true;
         anim?.Play(HeroAnimations.Swinging);
         // Carried out of physics, the character touches nothing until the release turns its collider back on.
         var collider = Player?.GetComponent<CapsuleCollider>();
@@ -104,16 +120,23 @@ public abstract class RopeSwing : Behaviour
     public void noSwing()
     {
         if (isSwingFalse) return;
-        var collider = Player?.GetComponent<CapsuleCollider>();
-        if (collider != null) collider.Enabled = true;
-        swingTime = 0f;
+        DropBackIntoPhysics();
         Land();
-        if (rigidBody != null) rigidBody.IsKinematic = false;
-        rope?.SetActive(false);
-        isSwingFalse = true;
         swingCamera?.SetActive(true);
         swingParticles?.SetActive(true);
         AfterRelease();
+    }
+
+    private void DropBackIntoPhysics()
+    {
+        _carrying = false;
+        isSwingFalse = true;
+        swingTime = 0f;
+        var collider = Player?.GetComponent<CapsuleCollider>();
+        if (collider != null) collider.Enabled = true;
+        if (rigidBody != null) rigidBody.IsKinematic = false;
+        rope?.SetActive(false);
+        OnDropped();
     }
 
     public IEnumerator Rope(float t)

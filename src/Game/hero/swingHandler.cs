@@ -58,14 +58,21 @@ public class swingHandler : RopeSwing
 
     protected override void Land() => anim?.SetTrigger(HeroAnimations.SwingLandTrigger);
 
-    protected override void AfterRelease()
+    protected override void OnDropped()
     {
         if (vCamera != null) vCamera.FarClip = cameraFar;
-        anim?.SetBool(HeroAnimations.IsSwinging, true);
         if (climb != null) climb.Enabled = true;
+    }
+
+    protected override void AfterRelease()
+    {
+        anim?.SetBool(HeroAnimations.IsSwinging, true);
         CancelInvoke();
         Invoke(nameof(ResetTriggerFalse), ResetDelay);
     }
+
+    /// <summary>A swing cut short by another move: the hero drops where it is, with no swing landing of its own.</summary>
+    protected override void OnInterrupted() => ManageSwingButtons(true);
 
     /// <summary>Five seconds after a swing: on the ground, the swing counts as finished. Not retried.</summary>
     public void ResetTriggerFalse()

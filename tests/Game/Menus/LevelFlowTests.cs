@@ -230,6 +230,7 @@ public class LevelFlowTests
     {
         using var world = new MenuWorld();
         world.Store.SetInt("IsCutScenePlayed", 1);
+        world.Store.SetInt("CameraShown", 1); // the first play's flight is not part of the briefing
         world.LoadGamePlay(0);
         var flow = world.Flow;
         Assert.True(world.Shows("BriefingCard"));
