@@ -23,6 +23,14 @@ public static class StoryScript
     public const string Thief = "RUST KING";
     public const string Driver = "DEX";
 
+    /// <summary>The voice-over clip each speaker's lines play under their subtitles.</summary>
+    public static string VoiceOf(string speaker) => speaker switch
+    {
+        Boss or Thief => "voice_low",
+        Lassik => "voice_high",
+        _ => "voice_mid",
+    };
+
     /// <summary>The scene a level opens with in the story levels mode, or null to go straight to play.</summary>
     public static string? OpeningSceneOf(int level) => level == 0 ? GangScene : null;
 

@@ -243,11 +243,7 @@ internal static class StoryStage
 
         var bar = MenuArt.Card(ui, "SubtitleBar", UiPlace.At(Anchor.Bottom, 0, 24, 1040, 150), MenuStyle.Card);
         var speaker = UiBuilder.Label(bar, "SubtitleSpeaker", "", UiPlace.Rect(28, 14, 600, 32), 24, TextAlign.Left, MenuStyle.Accent, bold: true);
-        var tick = bar.GameObject.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = ClipLibrary.Get("click");
-            a.Volume = 0.25f;
-        });
+        var voice = bar.GameObject.AddComponent<AudioSource>(a => a.Volume = 0.8f);
         var lineObjects = new List<GameObject>();
         var okButtons = new List<Vantor.Engine.UI.Button>();
         for (int i = 0; i < lines.Count; i++)
@@ -256,13 +252,16 @@ internal static class StoryStage
             var ok = MenuArt.Button(bar, "DialogueOkButton", "OK", UiPlace.At(Anchor.BottomRight, 20, 18, 110, 52), hotkey: Vantor.Engine.Input.Key.Enter,
                 color: MenuStyle.Primary, fontSize: 24);
             ok.GameObject.SetActive(false);
-            text.GameObject.AddComponent<PlayingTextCompleted>(p =>
+            // Each line is voiced as it starts and typed out as its subtitle.
+            text.GameObject.AddComponent<PlayingTextReceive>(p =>
             {
                 p.message = new[] { lines[i].Text };
                 p.letterPause = StoryScript.LetterPause;
                 p.myText = text;
                 p.okBtn = ok.GameObject;
-                p.audio = tick;
+                p.isInitialStory = true;
+                p.missionSounds = new AudioClip?[] { ClipLibrary.Get(StoryScript.VoiceOf(lines[i].Speaker)) };
+                p.missionsAudio = voice;
             });
             text.GameObject.SetActive(false);
             lineObjects.Add(text.GameObject);

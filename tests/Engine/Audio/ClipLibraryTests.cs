@@ -18,7 +18,7 @@ public class ClipLibraryTests
         string[] wanted =
         {
             "click", "explosion", "punch", "kick", "scream", "siren", "engine", "skid", "door_open", "door_close", "pickup", "coin", "purchase", "denied", "whoosh", "rope",
-            "splash", "hurt", "heartbeat", "win", "fail", "music_menu", "music_city", "music_action", "music_calm",
+            "splash", "hurt", "heartbeat", "win", "fail", "voice_low", "voice_mid", "voice_high", "music_menu", "music_city", "music_action", "music_calm",
         };
         Assert.Equal(wanted.Order(), ClipLibrary.Names.Order());
     }
