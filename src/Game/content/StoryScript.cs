@@ -74,6 +74,12 @@ public static class StoryScript
         new(Lassik, "Tell Krane that Vantor City has a protector now."),
     };
 
+    public static readonly Line[] Ride =
+    {
+        new(Driver, "My car! You got it back!"),
+        new(Lassik, "Let me check it still drives straight."),
+    };
+
     /// <summary>How long the lines take to type and to read in an entry that runs by itself.</summary>
     public static float SecondsFor(IReadOnlyList<Line> lines)
     {

@@ -55,6 +55,17 @@ public static class CutSceneAnimations
             .AnyState("EnterCar", Cond.True("EnterCar"))
             .Default("walk");
 
+    /// <summary>A character who gets into a car: the door closes behind it, then it rides; getting out, it stands.</summary>
+    public static AnimatorDefinition Rider() =>
+        new AnimatorDefinition("rider")
+            .State("Idle", length: 2f, loop: true)
+            .State("GetInCar", length: 1f, loop: false)
+            .State("GetOutCar", length: 0.8f, loop: false)
+            .Transition("GetOutCar", "Idle", exitTime: 1f, duration: 0.2f)
+            .Event("GetInCar", 0.6f, "CloseDoor")
+            .Event("GetInCar", 0.95f, "AssignCarParent")
+            .Default("Idle");
+
     /// <summary>Someone who stands and talks (the boss at his map, the car's owner).</summary>
     public static AnimatorDefinition Talker(string name, string pose = HeroAnimations.Idle) =>
         new AnimatorDefinition(name).State(pose, length: 2f, loop: true).Default(pose);

@@ -3,6 +3,7 @@ using Vantor.Engine.Audio;
 using Vantor.Engine.Core;
 using Vantor.Engine.Physics;
 using Vantor.Game.Platform.Paths;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Cutscenes;
 
@@ -52,21 +53,10 @@ public class planningCutScene : Behaviour
     public void FinishThisScene() => CutScenesManager.Report();
 }
 
-/// <summary>
-/// What the stop-car entry needs of the cut-scene character that rides in a car (the vehicles'
-/// get-in behaviour): its exit button and its car. That behaviour reports the finish when the
-/// player gets out.
-/// </summary>
-public interface ICutSceneRide
-{
-    GameObject? _getOut { get; }
-    GameObject? Car { get; }
-}
-
 /// <summary>The car stops: the exit button comes up and the car falls silent; pickups in its way vanish unclaimed.</summary>
 public class StopCarCutScene : Behaviour
 {
-    public ICutSceneRide? playerScript;
+    public GetinCar? playerScript;
 
     public void EnableExitButton()
     {

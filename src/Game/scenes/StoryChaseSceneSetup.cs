@@ -9,6 +9,7 @@ using Vantor.Game.Content;
 using Vantor.Game.Cutscenes;
 using Vantor.Game.Hero;
 using Vantor.Game.Platform.Paths;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
 
@@ -36,12 +37,13 @@ public static class StoryChaseSceneSetup
         yield return 0.6f;
         var pull = Pull(canvas);
         var warning = Warning(canvas);
+        var ride = Ride(canvas);
         yield return 0.8f;
 
         var (camera, panel) = Completion(manager);
         // Nothing is left to skip once the story is over.
         panel.AddComponent<Vantor.Game.Menus.HideWhileShown>(h => h.targets.Add(canvas.Transform.Find("SkipButton")!.GameObject));
-        manager.cutScenes = new GameObject?[] { rooftop, swing, pull, warning };
+        manager.cutScenes = new GameObject?[] { rooftop, swing, pull, warning, ride };
         manager.fadePanel = StoryStage.FadePanel(fadeCanvas);
         manager.completeCamera = camera;
         manager.CompletedPanel = panel;
@@ -187,6 +189,64 @@ public static class StoryChaseSceneSetup
         StoryStage.EntryInterface(canvas, entry, "WarningInterface", StoryScript.Warning, runsByItself: true, out _);
         entry.GetComponent<CutSceneObject>()!.NotInteratable = true;
         entry.GetComponent<CutSceneObject>()!.time = StoryScript.SecondsFor(StoryScript.Warning) + 1f;
+        return entry;
+    }
+
+    /// <summary>Dex's car, back: Lassik drives it down the street, the pickups in its way vanish, and getting out ends the story.</summary>
+    private static GameObject Ride(Canvas canvas)
+    {
+        var entry = StoryStage.Entry("RideEntry", new Vector3(0f, 0f, 2000f));
+        StoryStage.Street(entry, new Vector3(0f, 0f, 30f), 140f);
+        StoryStage.Building(entry, "Garage", new Vector3(-20f, 0f, 10f), new Vector3(12f, 10f, 20f), Color.FromHex("#8C6B5D"));
+        StoryStage.Building(entry, "Tower", new Vector3(20f, 0f, 40f), new Vector3(12f, 36f, 16f), Color.FromHex("#4C6A85"));
+        var route = StoryStage.Route(entry, "RideRoute", new Vector3(3f, 0f, 0f), new Vector3(3f, 0f, 55f));
+        var car = StoryStage.Car(entry, "DexCar", new Vector3(3f, 0f, 0f), 0f, Color.FromHex("#1C7ED6"), route, speed: 11f);
+        car.GameObject.AddComponent<Vantor.Engine.Physics.Rigidbody>(b => b.IsKinematic = true);
+        car.GameObject.AddComponent<Vantor.Engine.Physics.BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(2f, 1.6f, 4.4f);
+            c.Center = new Vector3(0f, 0.8f, 0f);
+        });
+        var stop = car.GameObject.AddComponent<StopCarCutScene>();
+        var hinge = new GameObject("Door", car.Transform);
+        hinge.Transform.LocalPosition = new Vector3(-0.97f, 0.75f, 0.7f);
+        StoryStage.Block(hinge, "DoorPanel", new Vector3(0f, 0f, -0.6f), new Vector3(0.06f, 0.6f, 1.2f), Color.FromHex("#1971C2"));
+        var driver = StoryStage.Actor(car.GameObject, "DummyDriver", new Vector3(-0.4f, 0.35f, -0.2f), 0f, CutSceneAnimations.Talker("driver", "drive"),
+            CharacterBuild.Robot, StoryStage.Lassik, Color.White);
+        driver.SetActive(false);
+        foreach (float z in new[] { 18f, 30f, 42f })
+        {
+            var coin = StoryStage.Block(entry, "RoadCoin", new Vector3(3f, 0.6f, z), new Vector3(0.5f, 0.5f, 0.08f), MenuStyle.Accent, "Coin");
+            coin.GetComponent<MeshRenderer>()!.Unlit = true;
+            coin.AddComponent<rotateMe>();
+        }
+        StoryStage.Actor(entry, "Dex", new Vector3(-1.5f, 0f, -3.5f), 40f, CutSceneAnimations.Talker("dex"), CharacterBuild.Human,
+            Color.FromHex("#495057"), Color.FromHex("#FAB005"));
+        var lassik = StoryStage.Actor(entry, "Lassik", new Vector3(1.4f, 0f, 0.7f), 90f, CutSceneAnimations.Rider(), CharacterBuild.Robot,
+            StoryStage.Lassik, Color.White);
+        StoryStage.Follow(entry, "RideCamera", car.Transform, new Vector3(-7f, 3.5f, -11f), depth: 11, smoothing: 3f);
+
+        var ui = StoryStage.EntryInterface(canvas, entry, "RideInterface", StoryScript.Ride, runsByItself: false, out var dialogue);
+        var rider = lassik.AddComponent<GetinCar>(g =>
+        {
+            g.door = hinge;
+            g.Car = car.GameObject;
+            g.dummyDriver = driver;
+        });
+        var getIn = StoryStage.ActionButton(ui, "CutSceneGetInButton", "GET IN", Key.F, () =>
+        {
+            rider.OpenDoor();
+            rider.GetinCarFunction();
+        }, dialogue);
+        var getOut = MenuArt.Button(ui, "CutSceneGetOutButton", "GET OUT", UiPlace.At(Anchor.Bottom, 0, 60, 360, 80), hotkey: Key.F,
+            onClick: rider.GetoutCarFunction, color: MenuStyle.Primary, fontSize: 30);
+        getOut.GameObject.SetActive(false);
+        rider._getIn = getIn.GameObject;
+        rider._getOut = getOut.GameObject;
+        stop.playerScript = rider;
+        // The car's route ends where the entry's exit button comes up.
+        car.route!.Finished += stop.EnableExitButton;
         return entry;
     }
 

@@ -91,6 +91,14 @@ public class StoryFlowTests
             Until(played, () => manager.Index > entry, 30f, "the entry after " + button);
             Assert.True(played.Shows("FadePanel"));
         }
+        // The warning ends by itself; the ride ends when the player gets out where the car stops.
+        Until(played, () => manager.Index > 4, 30f, "the ride");
+        ClickWhenShown(played, "DialogueOkButton");
+        ClickWhenShown(played, "DialogueOkButton");
+        ClickWhenShown(played, "CutSceneGetInButton");
+        Assert.False(played.Rt.Find("RoadCoin") == null);
+        ClickWhenShown(played, "CutSceneGetOutButton", 20f);
+        Assert.Null(played.Rt.Find("RoadCoin")); // the car took none of them as a reward
         Until(played, () => played.Shows("CutSceneCompletedPanel"), 30f, "the completion panel");
 
         using var skipped = WithStory();
