@@ -42,6 +42,9 @@ public class MainMenuHandler : Behaviour
 
     public const float BannerDelay = 3f;
 
+    /// <summary>The scene the loading panel's set-up loads (play), kept while a story scene borrows the panel.</summary>
+    private string? _playScene;
+
     public override void Awake()
     {
         bannerView = MenuServices.CreateBanner();
@@ -167,8 +170,6 @@ public class MainMenuHandler : Behaviour
         }
         LoadingPanel?.SetActive(true);
     }
-
-    private string? _playScene;
 
     public void HandleMusic() => ShowMusic(!isMusicStopped);
 
