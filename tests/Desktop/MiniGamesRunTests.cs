@@ -5,8 +5,8 @@ namespace Vantor.Tests.Desktop;
 /// <summary>The city's mini-games played by a script in the real program, headless, read back from the dumps' "jobs".</summary>
 public class MiniGamesRunTests
 {
-    /// <summary>Past the first start's slides and the briefing, into play.</summary>
-    private static readonly string[] IntoPlay = ["1.0 key Tab", "1.3 click PlayNowButton"];
+    /// <summary>Past the first start's slides, the briefing and the camera's flight over the city, into play.</summary>
+    private static readonly string[] IntoPlay = ["1.0 key Tab", "1.3 click PlayNowButton", "1.4 click IntroFlightSkipButton"];
 
     private static Func<string, JsonNode> Play(string[] script)
     {
@@ -27,7 +27,7 @@ public class MiniGamesRunTests
             // The phone rings 45 s into the level.
             "46.5 dump call.json", "47.0 key N", "47.5 dump declined.json",
             // On to the girl at the roadside.
-            "47.5 axis Horizontal -0.37", "47.5 axis Vertical 1", "49.9 axis Horizontal 0", "49.9 axis Vertical 0", "50.2 dump girl.json",
+            "47.5 axis Horizontal -0.49", "47.5 axis Vertical 1", "49.9 axis Horizontal 0", "49.9 axis Vertical 0", "50.2 dump girl.json",
             "50.3 quit",
         ]);
 

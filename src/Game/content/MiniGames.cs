@@ -14,8 +14,8 @@ public static class MiniGames
     public const float CourtDepth = 12f;
     public const int Balls = 3;
 
-    /// <summary>The girl waiting at the roadside up the start street, facing back down it.</summary>
-    public static readonly Vector3 GirlSpot = new(-4.5f, 0f, 28f);
+    /// <summary>The girl waiting at the kerb up the start street, clear of the traffic's lane, facing back down it.</summary>
+    public static readonly Vector3 GirlSpot = new(-6.2f, 0f, 28f);
     public const float GirlYaw = 180f;
 
     /// <summary>Reward rings over the streets: centre points. The low ones are walked through, the higher ones jumped or flown.</summary>

@@ -431,6 +431,7 @@ public static class CityBuilder
                 tag: "Ground", rotation: heading);
             kit.Trigger(g, $"Ramp{i}_Cash", high + dir * 1.5f + new Vector3(0, RampRise + 1.5f, 0), new Vector3(RampWidth + 1f, 3f, 3f), "Ramp");
             layout.Ramps.Add(bottom);
+            layout.RampHeadings.Add(dir);
         }
     }
 
@@ -477,22 +478,30 @@ public static class CityBuilder
 
     // ---- where things go ----
 
+    /// <summary>On the sidewalk just short of a crossing, on the side toward the middle of town: traffic keeps clear of it.</summary>
+    private static Vector3 BesideCrossing(int streetX, int streetZ)
+    {
+        float x = StreetCentre(streetX), side = x > 0f ? -1f : 1f;
+        return new Vector3(x + side * (StreetWidth / 2 + 2.2f), SidewalkHeight, StreetCentre(streetZ) - 22f);
+    }
+
     private static void Places(CityLayout layout)
     {
         layout.HeroStart = HeroStart;
         layout.HeroStartYaw = HeroStartYaw;
-        // In sight up the start street first, then the plaza, the parks and two far crossings.
-        layout.EnemyGroups.Add(new Vector3(0f, 0f, StreetCentre(OriginStreet + 1)));
+        // In sight up the start street first, then the plaza, the parks and beside two far crossings.
+        layout.EnemyGroups.Add(BesideCrossing(OriginStreet, OriginStreet + 1));
         layout.EnemyGroups.Add(layout.PlazaCentre + new Vector3(0f, 0.05f, -16f));
         foreach (var park in layout.Parks) layout.EnemyGroups.Add(park + new Vector3(0f, 0.05f, 0f));
-        layout.EnemyGroups.Add(new Vector3(StreetCentre(1), 0f, StreetCentre(1)));
-        layout.EnemyGroups.Add(new Vector3(StreetCentre(BlocksX), 0f, StreetCentre(OriginStreet + 1)));
+        layout.EnemyGroups.Add(BesideCrossing(1, 1));
+        layout.EnemyGroups.Add(BesideCrossing(BlocksX, OriginStreet + 1));
 
         // A loop round the sidewalk of the block beside the start, between the lamps and the buildings.
         float bx = BlockCentre(OriginStreet), bz = BlockCentre(OriginStreet - 1), e = BlockSize / 2 - 3f;
         foreach (var (dx, dz) in new[] { (-1, 1), (0, 1), (1, 1), (1, 0), (1, -1), (0, -1), (-1, -1), (-1, 0) })
             layout.Waypoints.Add(new Vector3(bx + dx * e, SidewalkHeight, bz + dz * e));
 
-        layout.ParkedCarSpot = new Vector3(StreetWidth / 2 - 1.8f, 0f, 22f);
+        // Close to the kerb, clear of the lane's traffic.
+        layout.ParkedCarSpot = new Vector3(StreetWidth / 2 - 1.15f, 0f, 22f);
     }
 }

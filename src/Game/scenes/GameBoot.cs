@@ -5,6 +5,8 @@ using Vantor.Game.Menus;
 using Vantor.Game.Missions;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
+using Vantor.Game.Platform.Traffic;
+using Vantor.Game.Store;
 using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
@@ -26,10 +28,13 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("adverts", GameServices.Ads.Requests));
         DumpExtensions.Providers.Add(_ => ("links", GameServices.Links.Opened));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
+        DumpExtensions.Providers.Add(_ => ("traffic", TrafficController.Current?.Report()));
+        DumpExtensions.Providers.Add(rt => ("store", StoreDump.State(rt)));
         DumpExtensions.Providers.Add(r => ("heroHealth", HeroHealthState(r)));
         DumpExtensions.Providers.Add(r => ("enemyPointer", EnemyPointerState(r)));
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
         DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
+        DumpExtensions.Providers.Add(r => ("cutscene", Vantor.Game.Cutscenes.CutSceneState.Describe(r)));
         DumpExtensions.Providers.Add(_ => ("heroMoves", HeroMovesState()));
         DumpExtensions.Providers.Add(r => ("jobs", JobsState.Of(r)));
     }

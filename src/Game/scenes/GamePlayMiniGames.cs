@@ -5,6 +5,7 @@ using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
+using Vantor.Game.Hero;
 using Vantor.Game.Missions;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Radar;
@@ -266,7 +267,7 @@ internal static class GamePlayMiniGames
         if (roofLift is float lift) ring.AddComponent<SitOverRoof>(s => s.height = lift);
 
         var hoop = new GameObject("RingHoop", ring.Transform);
-        hoop.AddComponent<Spin>();
+        hoop.AddComponent<rotationScript>(r => r.rotation = new Vector3(0f, 90f, 0f));
         const int segments = 14;
         float length = 2f * MathF.PI * RingRadius / segments * 1.08f;
         for (int i = 0; i < segments; i++)
@@ -320,7 +321,6 @@ internal static class GamePlayMiniGames
             r.Color = GirlPink;
             r.Unlit = true;
         });
-        beacon.AddComponent<Spin>(s => s.bob = 0.15f);
         return girl;
     }
 
@@ -351,23 +351,6 @@ internal static class GamePlayMiniGames
         MenuButton(box, "PhoneAcceptBtn", "Accept", 1, Keys.Accept, calls.Accept);
         BackButton(panel, MenuButton(box, "PhoneDeclineBtn", "Decline", 2, Keys.Decline, calls.Decline));
         return calls;
-    }
-}
-
-/// <summary>Turns its object slowly about the vertical and, when asked, bobs it up and down: things worth a look.</summary>
-public sealed class Spin : Behaviour
-{
-    public float degreesPerSecond = 90f;
-    public float bob;
-
-    private Vector3 _rest;
-
-    public override void Start() => _rest = Transform.LocalPosition;
-
-    public override void Update()
-    {
-        Transform.LocalRotation = MathUtil.FromEuler(0f, (float)(Time.Time * degreesPerSecond % 360.0), 0f);
-        if (bob > 0f) Transform.LocalPosition = _rest + new Vector3(0f, bob * MathF.Sin((float)Time.Time * 2f), 0f);
     }
 }
 

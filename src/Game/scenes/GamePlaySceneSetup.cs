@@ -9,7 +9,7 @@ namespace Vantor.Game.Scenes;
 
 /// <summary>
 /// The "GamePlay" scene (build index 1): the city, the three heroes with their moves, the camera
-/// rig, enemies, civilians, hazards and pickups, the play interface and the gameplay manager
+/// rig, enemies, civilians, traffic and people, hazards and pickups, the play interface and the gameplay manager
 /// that runs the chosen level. The level fails when the hero is killed outright or (5 s after)
 /// its health bar runs empty; the city's walls hold the hero in, and a fall out of the world puts
 /// it back where it last stood.
@@ -56,7 +56,8 @@ public static class GamePlaySceneSetup
         // Hooks of the controller package, bound to whichever manager runs the level.
         AIFighter.NewTargetHook = () => MainManger.Instance?.changeSorroundingSound();
         AIFighter.CivilianWaypointsHook = () => MainManger.Instance?.waypoints;
-        m.carAndbike = GamePlayWorld.CreateParkedVehicles(layout.ParkedCarSpot);
+        m.carAndbike = GamePlayTraffic.ParkedVehicles(layout.ParkedCarSpot);
+        GamePlayTraffic.Add(layout, hero, rig);
         m.savingGirlPrefab = GamePlayWorld.SavingGirlTemplate();
         m.destroyedMaterial = new Color(0.12f, 0.1f, 0.09f);
         yield return 0.8f;

@@ -17,8 +17,8 @@ public class ClipLibraryTests
     {
         string[] wanted =
         {
-            "click", "explosion", "punch", "kick", "scream", "siren", "engine", "pickup", "coin", "bounce", "phone_ring", "whoosh", "rope",
-            "splash", "hurt", "heartbeat", "win", "fail", "music_menu", "music_city", "music_action", "music_calm",
+            "click", "explosion", "punch", "kick", "scream", "siren", "engine", "skid", "door_open", "door_close", "pickup", "coin", "bounce", "phone_ring", "purchase", "denied", "whoosh", "rope",
+            "splash", "hurt", "heartbeat", "win", "fail", "voice_low", "voice_mid", "voice_high", "music_menu", "music_city", "music_action", "music_calm",
         };
         Assert.Equal(wanted.Order(), ClipLibrary.Names.Order());
     }
@@ -38,7 +38,7 @@ public class ClipLibraryTests
     }
 
     [Theory]
-    [InlineData("music_menu"), InlineData("music_city"), InlineData("music_action"), InlineData("music_calm"), InlineData("engine"), InlineData("siren"), InlineData("phone_ring")]
+    [InlineData("music_menu"), InlineData("music_city"), InlineData("music_action"), InlineData("music_calm"), InlineData("engine"), InlineData("siren"), InlineData("skid"), InlineData("phone_ring")]
     public void LoopsJoinWithoutASeam(string name)
     {
         var clip = ClipLibrary.Synthesize(name);

@@ -26,7 +26,9 @@ public class GamePlaySceneTests
         MainMenuHandler.isMusicStopped = false;
         var runtime = new Runtime();
         GameBoot.Start(runtime, dataDirectory: null, level, adsInstant);
+        // Past the first start's intros: the opening slides and the camera flight over the city.
         runtime.Store.SetInt("IsCutScenePlayed", 1);
+        runtime.Store.SetInt("CameraShown", 1);
         runtime.Scenes.LoadNow(GamePlaySceneSetup.SceneName);
         runtime.RunSeconds(0.3f);
         if (!pastBriefing) return runtime;
