@@ -24,6 +24,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
         DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
+        DumpExtensions.Providers.Add(r => ("brawl", FightDumps.Brawl(r)));
     }
 
     /// <summary>The modal layers showing, top-most first, and whether play input is held by them.</summary>

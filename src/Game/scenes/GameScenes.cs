@@ -17,6 +17,7 @@ public static class GameScenes
         scenes.Register(GamePlaySceneSetup.SceneName, GamePlaySceneSetup.BuildIndex, GamePlaySceneSetup.Build);
         scenes.Register(Gallery, GalleryBuildIndex, GallerySceneSetup.Build);
         scenes.Register(CityPreviewSceneSetup.SceneName, CityPreviewSceneSetup.BuildIndex, CityPreviewSceneSetup.Build);
+        BrawlStageSceneSetup.RegisterAll(scenes);
     }
 }
 

@@ -32,7 +32,9 @@ internal sealed class MainMenuInterface
     public GameObject PurchasedSuccessfully = null!;
     public GameObject InsufficientCash = null!;
     public GameObject LoadingPanel = null!;
-    public Text CashText = null!, XpText = null!, ThirdText = null!;
+    public GameObject BrawlSelection = null!;
+    public GameObject BrawlLoadingPanel = null!;
+    public Text CashText = null!, XpText = null!, ThirdText = null!, CoinsText = null!;
     public Image MusicImage = null!;
     public readonly List<Button> LevelButtons = new();
     public PopUpManager PopUps = null!;
@@ -57,7 +59,11 @@ internal sealed class MainMenuInterface
         ui.BuildModals(modalCanvas);
         ui.BuildPopUp();
         ui.Roots.Add(ui.PopUps.GameObject);
-        ui.BuildLoading(loadingCanvas);
+        ui.LoadingPanel = BuildLoading(loadingCanvas, "LoadingPanel", "ENTERING VANTOR CITY",
+            "TIP: throw the rope at a rooftop to cross the city fast.", MainMenuSceneSetup.GameplaySceneName);
+        ui.BrawlLoadingPanel = BuildLoading(loadingCanvas, "BrawlLoadingPanel", "ENTERING THE BRAWL",
+            "TIP: hold Q to block; F dodges out of a crowd.", BrawlStages.SceneName(0));
+        ui.BrawlSelection = MainMenuBrawl.Build(menuCanvas, ui.BrawlLoadingPanel, ui.CloseBrawlSelection);
         return ui;
     }
 
@@ -135,11 +141,13 @@ internal sealed class MainMenuInterface
         CashText = Balance(main, "CashBalance", "CASH", "icon_cash", 0);
         XpText = Balance(main, "XpBalance", "EXPERIENCE", "icon_star", 1);
         ThirdText = Balance(main, "HealthBalance", "HEALTH PTS", "icon_heart", 2);
+        // The brawl stages' coins, under the cash.
+        CoinsText = Balance(main, "CoinsBalance", "BRAWL COINS", "circle", 0, row: 1);
     }
 
-    private static Text Balance(RectTransform parent, string name, string caption, string icon, int slot)
+    private static Text Balance(RectTransform parent, string name, string caption, string icon, int slot, int row = 0)
     {
-        var chip = MenuArt.Card(parent, name, UiPlace.At(Anchor.TopRight, 24 + slot * 204, 24, 192, 62), MenuStyle.Card);
+        var chip = MenuArt.Card(parent, name, UiPlace.At(Anchor.TopRight, 24 + slot * 204, 24 + row * 72, 192, 62), MenuStyle.Card);
         chip.RaycastTarget = false;
         UiBuilder.Picture(chip, "Icon", UiPlace.Rect(8, 9, 44, 44), icon, MenuStyle.Accent);
         UiBuilder.Label(chip, "Caption", caption, UiPlace.Rect(60, 4, 124, 20), 14, TextAlign.Left, MenuStyle.Muted, bold: true);
@@ -195,7 +203,7 @@ internal sealed class MainMenuInterface
     private void BuildModeSelection(Canvas canvas)
     {
         var h = _handler;
-        var card = MenuArt.Card(canvas, "ModeSelection", UiPlace.Centered(640, 500), MenuStyle.Card);
+        var card = MenuArt.Card(canvas, "ModeSelection", UiPlace.Centered(640, 580), MenuStyle.Card);
         ModeSelection = card.GameObject;
         UiBuilder.Label(card, "ModeTitle", "GAME MODES", UiPlace.Rect(0, 24, 640, 56), 40, color: MenuStyle.Accent, bold: true);
         ModeButton(card, "LevelsModeButton", "STORY LEVELS", 0, Key.Alpha1, () =>
@@ -215,7 +223,8 @@ internal sealed class MainMenuInterface
             h.onTutorialClicked();
             TutorialPanel.SetActive(true);
         });
-        MenuArt.Button(card, "ModeBackButton", "BACK", UiPlace.Rect(30, 424, 180, 52), keyHint: "ESC", onClick: h.modeBack,
+        ModeButton(card, "BrawlModeButton", "BRAWL STAGES", 4, Key.Alpha5, () => Swap(ModeSelection, BrawlSelection));
+        MenuArt.Button(card, "ModeBackButton", "BACK", UiPlace.Rect(30, 504, 180, 52), keyHint: "ESC", onClick: h.modeBack,
             color: MenuStyle.Button, fontSize: 20);
         ModeSelection.SetActive(false);
     }
@@ -364,13 +373,13 @@ internal sealed class MainMenuInterface
         popUp.SetActive(false);
     }
 
-    private void BuildLoading(Canvas canvas)
+    /// <summary>A full-screen loading panel whose bar follows the load of <paramref name="scene"/>; hidden as built.</summary>
+    private static GameObject BuildLoading(Canvas canvas, string name, string title, string tip, string scene)
     {
-        var panel = UiBuilder.Panel(canvas, "LoadingPanel", UiPlace.Fill(), MenuStyle.Night);
-        LoadingPanel = panel.GameObject;
+        var panel = UiBuilder.Panel(canvas, name, UiPlace.Fill(), MenuStyle.Night);
         // Nothing behind the loading screen answers keys any more; Escape does nothing here.
-        LoadingPanel.AddComponent<ModalLayer>();
-        UiBuilder.Label(panel, "LoadingTitle", "ENTERING VANTOR CITY", UiPlace.Centered(900, 70, 0, -110), 48, color: MenuStyle.Accent, bold: true);
+        panel.GameObject.AddComponent<ModalLayer>();
+        UiBuilder.Label(panel, "LoadingTitle", title, UiPlace.Centered(900, 70, 0, -110), 48, color: MenuStyle.Accent, bold: true);
         // The slider holds the value (0..100); it has no rectangle of its own, so what shows is the plain bar under it.
         var slider = new GameObject("LoadingBar", panel.Transform).AddComponent<Slider>(sl =>
         {
@@ -380,17 +389,20 @@ internal sealed class MainMenuInterface
         var fill = UiBuilder.FillBar(slider, "LoadingBarFill", UiPlace.Centered(760, 28, 0, 0), MenuStyle.Accent, MenuStyle.Locked, amount: 0f);
         slider.OnValueChanged.AddListener(_ => fill.FillAmount = slider.NormalizedValue);
         var percent = UiBuilder.Label(panel, "LoadingText", "0%", UiPlace.Centered(300, 50, 0, 60), 34, bold: true);
-        UiBuilder.Label(panel, "LoadingTip", "TIP: throw the rope at a rooftop to cross the city fast.", UiPlace.Centered(900, 40, 0, 150), 22,
-            color: MenuStyle.Muted);
+        UiBuilder.Label(panel, "LoadingTip", tip, UiPlace.Centered(900, 40, 0, 150), 22, color: MenuStyle.Muted);
         panel.GameObject.AddComponent<LoadingBarScript>(l =>
         {
-            l.LoadingSceneName = MainMenuSceneSetup.GameplaySceneName;
+            l.LoadingSceneName = scene;
             l.loadingText = percent;
             l.sliderBar = slider;
             l.time = MenuLevels.LoadingDelay;
         });
-        LoadingPanel.SetActive(false);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
+
+    /// <summary>Back from the brawl stages to the mode selection they were chosen from.</summary>
+    public void CloseBrawlSelection() => Swap(BrawlSelection, ModeSelection);
 
     private static void Swap(GameObject from, GameObject to)
     {

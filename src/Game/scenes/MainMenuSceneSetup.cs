@@ -54,6 +54,7 @@ public static class MainMenuSceneSetup
         handler.cashText = ui.CashText;
         handler.xpText = ui.XpText;
         handler.healthText = ui.ThirdText;
+        handler.brawlCoinsText = ui.CoinsText;
         handler.levelButtons = ui.LevelButtons;
         handler.purchasedSuccessfully = ui.PurchasedSuccessfully;
         handler.insufficientCash = ui.InsufficientCash;
@@ -70,6 +71,7 @@ public static class MainMenuSceneSetup
     /// </summary>
     private static void AddBackSteps(MenuBackStack back, MainMenuHandler handler, MainMenuInterface ui)
     {
+        back.Add(ui.BrawlSelection, ui.CloseBrawlSelection);
         back.Add(ui.LevelSelection, handler.levelBack);
         back.Add(ui.ModeSelection, handler.modeBack);
         back.Add(ui.MainMenu, () => ui.PopUps.onMainButtonClicked("Exit"));

@@ -5,6 +5,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Cutscenes;
 using Vantor.Game.Menus;
+using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
 
 namespace Vantor.Tests.Game.Menus;
@@ -20,8 +21,11 @@ internal sealed class MenuWorld : IDisposable
     public readonly Runtime Rt;
     public readonly List<string> OpenedLinks = new();
 
-    public MenuWorld(ProgressStore? store = null)
+    /// <param name="adsCompleteInstantly">Adverts finish at once unless a test watches them.</param>
+    public MenuWorld(ProgressStore? store = null, bool adsCompleteInstantly = true)
     {
+        // Fresh services, so what an earlier test left showing cannot cover this menu.
+        GameServices.Configure(dataDirectory: null, adsCompleteInstantly);
         MainMenuHandler.modeIndex = 0;
         MainMenuHandler.levelIndex = 0;
         MainMenuHandler.isTutorial = false;

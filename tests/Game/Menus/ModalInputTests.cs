@@ -37,8 +37,7 @@ public class ModalInputTests
 
     private static MenuWorld Menu()
     {
-        GameServices.Configure(dataDirectory: null, adsCompleteInstantly: false);
-        var world = new MenuWorld();
+        var world = new MenuWorld(adsCompleteInstantly: false);
         world.Store.SetInt("TotalCash", 700);
         world.Store.SetInt("MissionCompleted", 3);
         world.Store.SetInt("FirstTimePassed", 1);
