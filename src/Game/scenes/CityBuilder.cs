@@ -490,5 +490,6 @@ public static class CityBuilder
             layout.Waypoints.Add(new Vector3(bx + dx * e, SidewalkHeight, bz + dz * e));
 
         layout.ParkedCarSpot = new Vector3(StreetWidth / 2 - 1.8f, 0f, 22f);
+        layout.Rings.Add(layout.PlazaCentre with { X = layout.PlazaCentre.X + 14f, Y = LawnTop, Z = layout.PlazaCentre.Z + 12f });
     }
 }

@@ -1,5 +1,6 @@
 using Vantor.Engine.Core;
 using Vantor.Game.Menus;
+using Vantor.Game.Missions;
 using Vantor.Game.Platform.Brawler;
 using Vantor.Game.Platform.Controller;
 
@@ -29,6 +30,29 @@ internal static class FightDumps
             heroHealth = controller != null ? MathF.Round(controller.currentHealth, 1) : (float?)null,
             combo = combat?.comboCount ?? 0,
             blocking = combat?.isBlocking ?? false,
+        };
+    }
+
+    /// <summary>The ring fight of the gameplay scene, or null where there is none.</summary>
+    public static object? Ring(Runtime runtime)
+    {
+        var manager = RingFightingManager.instance;
+        if (!manager.IsLive()) return null;
+        var match = runtime.FindObjectOfType<RingMatch>();
+        return new
+        {
+            fighting = manager!.isFighting,
+            offered = manager.startRingFightBtn?.ActiveInHierarchy ?? false,
+            round = match?.roundNumber ?? RingFightingManager.totalRounds + 1,
+            phase = match?.phase.ToString(),
+            roundsFought = RingFightingManager.totalRounds,
+            roundsWon = RingFightingManager.roundsWon,
+            roundsLost = RingFightingManager.roundsLoose,
+            playerHealth = match?.player != null ? MathF.Round(match.player.health, 1) : (float?)null,
+            opponentHealth = match?.opponent != null ? MathF.Round(match.opponent.health, 1) : (float?)null,
+            result = manager.result,
+            panel = manager.fightCompletedPanel?.ActiveInHierarchy ?? false,
+            reward = manager.rewardText?.Value,
         };
     }
 }

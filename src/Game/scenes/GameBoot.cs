@@ -25,6 +25,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
         DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
         DumpExtensions.Providers.Add(r => ("brawl", FightDumps.Brawl(r)));
+        DumpExtensions.Providers.Add(r => ("ring", FightDumps.Ring(r)));
     }
 
     /// <summary>The modal layers showing, top-most first, and whether play input is held by them.</summary>

@@ -64,6 +64,7 @@ public static class GamePlaySceneSetup
         GamePlayHero.Wire(moves, ui);
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
+        GamePlayRing.Add(m, ui, layout.RingSpots);
         managerObject.AddComponent<FallFailTrigger>(f =>
         {
             f.manager = m;
