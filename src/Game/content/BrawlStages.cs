@@ -31,19 +31,19 @@ public static class BrawlStages
     public static readonly IReadOnlyList<BrawlStage> All = new[]
     {
         new BrawlStage("HARBOUR YARD", new[] { (2, 0), (3, 0), (4, 0) },
-            EnemyHealth: 60f, EnemyDamage: 5f, AttackCooldown: 2.2f, ShotDamage: 0f,
+            EnemyHealth: 60f, EnemyDamage: 4f, AttackCooldown: 2.4f, ShotDamage: 0f,
             new ArenaLook(new Color(0.42f, 0.42f, 0.4f), new Color(0.55f, 0.32f, 0.24f), new Color(0.6f, 0.45f, 0.25f),
                 new Color(0.3f, 0.5f, 0.85f), new Color(0.75f, 0.82f, 0.9f), new Color(1f, 0.96f, 0.88f), 50f)),
         new BrawlStage("RAIL DEPOT", new[] { (3, 0), (3, 1), (4, 1) },
-            EnemyHealth: 75f, EnemyDamage: 6f, AttackCooldown: 2f, ShotDamage: 7f,
+            EnemyHealth: 70f, EnemyDamage: 5f, AttackCooldown: 2.3f, ShotDamage: 6f,
             new ArenaLook(new Color(0.36f, 0.33f, 0.3f), new Color(0.4f, 0.42f, 0.46f), new Color(0.35f, 0.45f, 0.3f),
                 new Color(0.35f, 0.45f, 0.7f), new Color(0.85f, 0.75f, 0.6f), new Color(1f, 0.85f, 0.65f), 32f)),
         new BrawlStage("MARKET ROOF", new[] { (3, 1), (4, 1), (4, 2), (5, 2) },
-            EnemyHealth: 85f, EnemyDamage: 7f, AttackCooldown: 1.9f, ShotDamage: 8f,
+            EnemyHealth: 80f, EnemyDamage: 5f, AttackCooldown: 2.2f, ShotDamage: 7f,
             new ArenaLook(new Color(0.3f, 0.3f, 0.34f), new Color(0.62f, 0.58f, 0.5f), new Color(0.55f, 0.2f, 0.18f),
                 new Color(0.2f, 0.22f, 0.45f), new Color(0.9f, 0.55f, 0.4f), new Color(1f, 0.7f, 0.5f), 18f)),
         new BrawlStage("OLD FOUNDRY", new[] { (4, 1), (5, 2), (6, 2), (6, 3) },
-            EnemyHealth: 100f, EnemyDamage: 8f, AttackCooldown: 1.7f, ShotDamage: 9f,
+            EnemyHealth: 90f, EnemyDamage: 5f, AttackCooldown: 2.1f, ShotDamage: 7f,
             new ArenaLook(new Color(0.25f, 0.22f, 0.2f), new Color(0.35f, 0.2f, 0.16f), new Color(0.3f, 0.3f, 0.32f),
                 new Color(0.08f, 0.08f, 0.16f), new Color(0.5f, 0.25f, 0.18f), new Color(1f, 0.6f, 0.35f), 14f)),
     };

@@ -8,14 +8,14 @@ namespace Vantor.Game.Scenes;
 /// <summary>
 /// A walled yard for a brawl stage: a paved floor ("Ground"), walls the fight cannot leave,
 /// crates and barrels along the walls, lamps, and the stage's sky and sun. Enemies come in
-/// through gaps in the far walls; the hero starts near the south wall facing north.
+/// at gaps in the far walls (each opening onto a closed bay); the hero starts south of the middle facing north.
 /// </summary>
 internal static class BrawlArena
 {
     public const float HalfSize = 15f;
     public const float WallHeight = 4.5f;
 
-    public static readonly Vector3 HeroStart = new(0f, 0.02f, -7f);
+    public static readonly Vector3 HeroStart = new(0f, 0.02f, -4f);
 
     public sealed record Built(Vector3 HeroStart, List<Vector3> SpawnPoints);
 
@@ -48,10 +48,11 @@ internal static class BrawlArena
         }
 
         Props(kit, look);
+        // Just inside each gap, so the way in to the fight is clear of the walls.
         var spawns = new List<Vector3>
         {
-            new(0f, 0.02f, s + 2.5f), new(-s - 2.5f, 0.02f, 3f), new(s + 2.5f, 0.02f, 3f),
-            new(-1.3f, 0.02f, s + 3.5f), new(1.3f, 0.02f, s + 3.5f), new(-s - 3.5f, 0.02f, 2f), new(s + 3.5f, 0.02f, 4f),
+            new(0f, 0.02f, s - 1.2f), new(-s + 1.2f, 0.02f, 3f), new(s - 1.2f, 0.02f, 3f),
+            new(-1.5f, 0.02f, s - 1.5f), new(1.5f, 0.02f, s - 1.5f), new(-s + 1.5f, 0.02f, 2f), new(s - 1.5f, 0.02f, 4f),
         };
         return new Built(HeroStart, spawns);
     }
@@ -87,7 +88,7 @@ internal static class BrawlArena
         foreach (var (x, z) in crates)
             kit.Box(kit.Root, $"Crate{n++}", new Vector3(x, 0.6f, z), new Vector3(1.2f, 1.2f, 1.2f), look.Crates, "cells", 0.8f);
         kit.Box(kit.Root, "CrateStacked", new Vector3(-s, 1.8f, -s), new Vector3(1.1f, 1.2f, 1.1f), look.Crates * 0.9f, "cells", 0.8f);
-        foreach (var (x, z) in new[] { (-s + 0.2f, 5f), (-s + 0.2f, 6.2f), (s - 0.2f, 7f) })
+        foreach (var (x, z) in new[] { (-s + 0.2f, -8f), (-s + 0.2f, -9.2f), (s - 0.2f, 9f) })
             kit.SolidShape(kit.Root, $"Barrel{n++}", Primitive.Cylinder, new Vector3(x, 0.55f, z), new Vector3(0.9f, 1.1f, 0.9f), new Color(0.2f, 0.35f, 0.55f));
         foreach (var (x, z) in new[] { (-HalfSize + 0.4f, -HalfSize + 0.4f), (HalfSize - 0.4f, -HalfSize + 0.4f), (-HalfSize + 0.4f, HalfSize - 0.4f), (HalfSize - 0.4f, HalfSize - 0.4f) })
         {

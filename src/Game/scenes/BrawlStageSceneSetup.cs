@@ -58,6 +58,7 @@ public static class BrawlStageSceneSetup
         });
         var ui = BrawlStageInterface.Build(stage, data, hero, waves);
         waves.ui = ui;
+        waves.hero = hero.GetComponent<ThirdPersonController>();
         death.ui = ui;
 
         new GameObject("BrawlMusic").AddComponent<AudioSource>(a =>

@@ -22,7 +22,8 @@ namespace Vantor.Game.Platform.Brawler;
 /// </remarks>
 public class BrawlerCombat : Behaviour
 {
-    public FighterGuard guard = new();
+    /// <summary>In a crowd the hero's guard covers all but its back.</summary>
+    public FighterGuard guard = new() { blockCover = -0.4f };
     /// <summary>An attack turns to the nearest enemy this close.</summary>
     public float lockOnRadius = 3.5f;
     /// <summary>Closing in stops this far from the target's centre.</summary>
@@ -160,7 +161,8 @@ public class BrawlerCombat : Behaviour
         double now = Time.Time;
         comboCount = now - _lastHitAt <= comboWindow ? comboCount + 1 : 1;
         _lastHitAt = now;
-        if (move == "kick" && !target.isDead) target.KnockDown(EnemyAnimations.KnockDownLength);
+        // Only a standing enemy is floored: one already down gets up in its own time.
+        if (move == "kick" && !target.isDead && !target.isKnockedDown) target.KnockDown(EnemyAnimations.KnockDownLength);
     }
 
     // ---- helpers ----

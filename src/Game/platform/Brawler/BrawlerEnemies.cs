@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor.Engine.Core;
+using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
 using Vantor.Game.Platform.Controller;
 
@@ -118,7 +119,7 @@ public class EnemyGun : Behaviour
     }
 }
 
-/// <summary>A visible shot that flies straight and hurts the hero it was fired at if it passes through him.</summary>
+/// <summary>A visible shot that flies straight, stops at a wall, and hurts the hero it was fired at if it passes through him.</summary>
 public class BrawlerShot : Behaviour
 {
     public const float ChestHeight = 1.15f;
@@ -140,6 +141,14 @@ public class BrawlerShot : Behaviour
         var to = from + velocity * dt;
         Transform.Position = to;
         _age += dt;
+        var step = to - from;
+        float length = step.Length();
+        // Walls and crates stop it; anyone with a body of their own it flies past (the hero is hit below).
+        if (length > 1e-5f && Physics.Raycast(from, step / length, out var wall, length, Layers.DefaultRaycastMask) && wall.Rigidbody == null)
+        {
+            Destroy(GameObject);
+            return;
+        }
         if (target.IsLive() && !target!.isDead && target.GameObject.ActiveInHierarchy)
         {
             var chest = target.Transform.Position + Vector3.UnitY * ChestHeight;

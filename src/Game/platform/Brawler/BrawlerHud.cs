@@ -76,7 +76,8 @@ public class BrawlerHud : Behaviour
     private void ShowWaveBanner(int wave)
     {
         if (bannerText != null)
-            bannerText.Value = waves != null && wave == waves.waves.Count ? "FINAL WAVE" : "WAVE " + Number(wave);
+            bannerText.Value = (waves != null && wave == waves.waves.Count ? "FINAL WAVE" : "WAVE " + Number(wave))
+                               + (wave > 1 && waves != null && waves.healBetweenWaves > 0f ? "   +" + Number((int)waves.healBetweenWaves) + " HP" : "");
         banner?.SetActive(true);
         _bannerLeft = BannerSeconds;
     }

@@ -35,11 +35,16 @@ public partial class EnemyWaveSystem : Behaviour
     /// <summary>Makes one enemy of a kind at a spot; it must carry an <see cref="AIFighter"/>, whose death counts.</summary>
     public Func<EnemyKind, Vector3, GameObject>? spawnEnemy;
     public UIManager? ui;
+    /// <summary>The hero, healed by <see cref="healBetweenWaves"/> as each wave after the first comes in.</summary>
+    public ThirdPersonController? hero;
+    public float healBetweenWaves = 25f;
 
     public float firstWaveDelay = 1.5f;
     public float timeBetweenWaves = 3f;
     public float spawnInterval = 0.5f;
     public float fadeTime = 2f;
+    /// <summary>How many fists come at the hero at once; the rest of the crowd waits its turn.</summary>
+    public int maxAttackers = 2;
 
     public bool activateSlowMotionOnLastHit = true;
     /// <summary>Seconds (real time) of slow motion on the last hit.</summary>
@@ -56,6 +61,8 @@ public partial class EnemyWaveSystem : Behaviour
     public event Action<int>? onWaveStarted;
 
     private int _spawnCursor;
+    private readonly List<AIFighter> _alive = new();
+    private Func<AIFighter, bool>? _mayAttack;
 
     public override void Start() => StartRoutine(RunWaves());
 
@@ -66,6 +73,7 @@ public partial class EnemyWaveSystem : Behaviour
         {
             if (Ended()) yield break;
             currentWave = w + 1;
+            if (w > 0 && hero.IsLive()) hero!.Heal(healBetweenWaves);
             state = WaveState.Fighting;
             onWaveStarted?.Invoke(currentWave);
             var wave = waves[w];
@@ -101,7 +109,31 @@ public partial class EnemyWaveSystem : Behaviour
         var fighter = spawnEnemy(kind, at)?.GetComponent<AIFighter>();
         if (fighter == null) return;
         enemiesAlive++;
-        fighter.onDeath += () => enemiesAlive--;
+        _alive.Add(fighter);
+        fighter.mayAttack = _mayAttack ??= MayAttack;
+        fighter.onDeath += () =>
+        {
+            enemiesAlive--;
+            _alive.Remove(fighter);
+        };
+    }
+
+    /// <summary>
+    /// A fist fighter's turn comes when fewer than <see cref="maxAttackers"/> standing fist
+    /// fighters are nearer the hero than it is; shooters keep their distance and are never held back.
+    /// </summary>
+    private bool MayAttack(AIFighter fighter)
+    {
+        var hero = fighter.target;
+        if (!fighter.meleeAttack || hero == null) return true;
+        float mine = Vector3.DistanceSquared(fighter.Transform.Position, hero.Position);
+        int nearer = 0;
+        foreach (var other in _alive)
+        {
+            if (other == fighter || !other.meleeAttack || other.isKnockedDown) continue;
+            if (Vector3.DistanceSquared(other.Transform.Position, hero.Position) < mine && ++nearer >= maxAttackers) return false;
+        }
+        return true;
     }
 
     private IEnumerator LevelComplete()

@@ -58,6 +58,9 @@ public class AIFighter : Behaviour
     public bool meleeAttack = true;
     /// <summary>Raised each time an attack comes off in range, before a punch lands.</summary>
     public event Action<AIFighter>? onAttack;
+    /// <summary>Asked before closing in to attack; a fighter told no waits its turn at <see cref="waitRange"/>.</summary>
+    public Func<AIFighter, bool>? mayAttack;
+    public float waitRange = 3f;
 
     /// <summary>The character being fought; null while idle.</summary>
     public Transform? target { get; private set; }
@@ -232,10 +235,17 @@ public class AIFighter : Behaviour
         var to = Flat3(target.Position - Transform.Position);
         float distance = to.Length();
         if (distance > 0.01f) _face = to / distance;
-        if (distance > attackRange)
+        bool turn = mayAttack?.Invoke(this) ?? true;
+        if (distance > (turn ? attackRange : MathF.Max(attackRange, waitRange)))
         {
             state = AIState.Chase;
             _desiredVelocity = _face * runSpeed;
+            return;
+        }
+        if (!turn)
+        {
+            state = AIState.Idle;
+            _desiredVelocity = Vector3.Zero;
             return;
         }
         state = AIState.Attack;
