@@ -22,6 +22,7 @@ public sealed class RingKitSetup
     public int roundNumber = 1;
     public int roundsWon;
     public int roundsLost;
+    public float roundTime = 45f;
     /// <summary>Told once when the round is decided: true when the player won it.</summary>
     public Action<bool>? onRoundOver;
     /// <summary>What the interface's pause button does; no button without it.</summary>
@@ -83,6 +84,7 @@ public static class RingKit
             m.roundNumber = setup.roundNumber;
             m.roundsWon = setup.roundsWon;
             m.roundsLost = setup.roundsLost;
+            m.roundTime = setup.roundTime;
             m.onRoundOver = setup.onRoundOver;
             m.hitSound = Sound(root, "punch", 0.9f);
             m.heavySound = Sound(root, "kick", 1f);
