@@ -79,7 +79,7 @@ internal static class BrawlArena
         });
     }
 
-    /// <summary>Crates and barrels against the walls, out of the middle where the fight is, and lamps at the corners.</summary>
+    /// <summary>Crates and barrels against the walls, out of the middle where the fight is, and lamps along the side walls.</summary>
     private static void Props(CityKit kit, ArenaLook look)
     {
         float s = HalfSize - 1.2f;
@@ -90,7 +90,8 @@ internal static class BrawlArena
         kit.Box(kit.Root, "CrateStacked", new Vector3(-s, 1.8f, -s), new Vector3(1.1f, 1.2f, 1.1f), look.Crates * 0.9f, "cells", 0.8f);
         foreach (var (x, z) in new[] { (-s + 0.2f, -8f), (-s + 0.2f, -9.2f), (s - 0.2f, 9f) })
             kit.SolidShape(kit.Root, $"Barrel{n++}", Primitive.Cylinder, new Vector3(x, 0.55f, z), new Vector3(0.9f, 1.1f, 0.9f), new Color(0.2f, 0.35f, 0.55f));
-        foreach (var (x, z) in new[] { (-HalfSize + 0.4f, -HalfSize + 0.4f), (HalfSize - 0.4f, -HalfSize + 0.4f), (-HalfSize + 0.4f, HalfSize - 0.4f), (HalfSize - 0.4f, HalfSize - 0.4f) })
+        float e = HalfSize - 0.4f;
+        foreach (var (x, z) in new[] { (-e, -11f), (e, -11f), (-e, 11f), (e, 11f) })
         {
             kit.SolidShape(kit.Root, $"LampPost{n}", Primitive.Cylinder, new Vector3(x, 2.8f, z), new Vector3(0.2f, 5.6f, 0.2f), new Color(0.15f, 0.15f, 0.17f));
             kit.Visual(kit.Root, $"Lamp{n++}", Primitive.Sphere, new Vector3(x, 5.7f, z), new Vector3(0.55f), new Color(1f, 0.92f, 0.7f), unlit: true);

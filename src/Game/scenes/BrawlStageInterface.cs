@@ -14,13 +14,9 @@ namespace Vantor.Game.Scenes;
 /// </summary>
 internal static class BrawlStageInterface
 {
-    /// <summary>Keys of the stage's buttons; the screens' keys only answer while their screen shows.</summary>
+    /// <summary>Keys of the screens' buttons, which only answer while their screen shows; the moves use the kit's.</summary>
     public static class Keys
     {
-        public const Key Attack = Key.E;
-        public const Key Block = Key.Q;
-        public const Key Dodge = Key.F;
-        public const Key Pause = Key.Escape;
         public const Key Resume = Key.Enter;
         public const Key Restart = Key.F5;
         public const Key Home = Key.H;
@@ -95,12 +91,12 @@ internal static class BrawlStageInterface
 
     private static void BuildButtons(Canvas play, UIManager ui, BrawlerCombat combat)
     {
-        GamePlayInterface.IconButton(play, "BrawlPauseBtn", "icon_pause", UiPlace.At(Anchor.TopRight, 20, 20, 80, 80), Keys.Pause, ui.Pause);
-        BrawlerButtons.Move(play, "AttackBtn", "ATTACK", UiPlace.At(Anchor.BottomRight, 40, 40, 150, 150), Keys.Attack, 30).OnClick.AddListener(combat.Attack);
-        var block = BrawlerButtons.Move(play, "BlockBtn", "BLOCK", UiPlace.At(Anchor.BottomRight, 210, 40, 110, 110), Keys.Block, 22);
+        GamePlayInterface.IconButton(play, "BrawlPauseBtn", "icon_pause", UiPlace.At(Anchor.TopRight, 20, 20, 80, 80), BrawlerButtons.Keys.Pause, ui.Pause);
+        BrawlerButtons.Move(play, "AttackBtn", "ATTACK", UiPlace.At(Anchor.BottomRight, 40, 40, 150, 150), BrawlerButtons.Keys.Attack, 30).OnClick.AddListener(combat.Attack);
+        var block = BrawlerButtons.Move(play, "BlockBtn", "BLOCK", UiPlace.At(Anchor.BottomRight, 210, 40, 110, 110), BrawlerButtons.Keys.Block, 22);
         block.OnPress.AddListener(combat.BlockStart);
         block.OnRelease.AddListener(combat.BlockEnd);
-        BrawlerButtons.Move(play, "DodgeBtn", "DODGE", UiPlace.At(Anchor.BottomRight, 40, 210, 110, 110), Keys.Dodge, 22).OnClick.AddListener(combat.Dodge);
+        BrawlerButtons.Move(play, "DodgeBtn", "DODGE", UiPlace.At(Anchor.BottomRight, 40, 210, 110, 110), BrawlerButtons.Keys.Dodge, 22).OnClick.AddListener(combat.Dodge);
     }
 
     private static GameObject BuildPause(Canvas screens, UIManager ui)

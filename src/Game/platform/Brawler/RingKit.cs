@@ -2,7 +2,6 @@ using System.Numerics;
 using Vantor.Engine.Animation;
 using Vantor.Engine.Audio;
 using Vantor.Engine.Core;
-using Vantor.Engine.Input;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Platform.Controller;
@@ -34,19 +33,10 @@ public sealed class RingKitSetup
 /// +X) the two fighters in their corners, the ring's camera and the referee with the ring's
 /// sounds; beside it, as roots of their own, the input manager and the interface. Removing a
 /// round takes the root and those two (and the player's combat, which goes with the root).
+/// The moves answer <see cref="BrawlerButtons.Keys"/>; A/D and the arrows move along the ropes.
 /// </summary>
 public static class RingKit
 {
-    /// <summary>Keys of the ring's buttons; the A/D and arrow keys move along the ropes.</summary>
-    public static class Keys
-    {
-        public const Key Punch = Key.E;
-        public const Key Kick = Key.C;
-        public const Key Block = Key.Q;
-        public const Key Dodge = Key.F;
-        public const Key Pause = Key.Escape;
-    }
-
     public const float CornerDistance = 1.7f;
 
     private static readonly Color Panel = new(0.06f, 0.07f, 0.1f, 0.8f);
@@ -144,16 +134,16 @@ public static class RingKit
         var bannerText = UiBuilder.Label(banner, "RingBannerText", "", UiPlace.Fill(), 56, color: Gold, bold: true);
         banner.GameObject.SetActive(false);
 
-        BrawlerButtons.Move(canvas, "RingPunchBtn", "PUNCH", UiPlace.At(Anchor.BottomRight, 40, 40, 140, 140), Keys.Punch).OnClick.AddListener(input.Punch);
-        BrawlerButtons.Move(canvas, "RingKickBtn", "KICK", UiPlace.At(Anchor.BottomRight, 200, 40, 110, 110), Keys.Kick).OnClick.AddListener(input.Kick);
-        var block = BrawlerButtons.Move(canvas, "RingBlockBtn", "BLOCK", UiPlace.At(Anchor.BottomRight, 40, 200, 110, 110), Keys.Block);
+        BrawlerButtons.Move(canvas, "RingPunchBtn", "PUNCH", UiPlace.At(Anchor.BottomRight, 40, 40, 140, 140), BrawlerButtons.Keys.Attack).OnClick.AddListener(input.Punch);
+        BrawlerButtons.Move(canvas, "RingKickBtn", "KICK", UiPlace.At(Anchor.BottomRight, 200, 40, 110, 110), BrawlerButtons.Keys.Kick).OnClick.AddListener(input.Kick);
+        var block = BrawlerButtons.Move(canvas, "RingBlockBtn", "BLOCK", UiPlace.At(Anchor.BottomRight, 40, 200, 110, 110), BrawlerButtons.Keys.Block);
         block.OnPress.AddListener(input.BlockDown);
         block.OnRelease.AddListener(input.BlockUp);
-        BrawlerButtons.Move(canvas, "RingDodgeBtn", "DODGE", UiPlace.At(Anchor.BottomRight, 330, 40, 100, 100), Keys.Dodge).OnClick.AddListener(input.Dodge);
+        BrawlerButtons.Move(canvas, "RingDodgeBtn", "DODGE", UiPlace.At(Anchor.BottomRight, 330, 40, 100, 100), BrawlerButtons.Keys.Dodge).OnClick.AddListener(input.Dodge);
         UiBuilder.Label(canvas, "RingMoveHint", "A / D  or  \u2190 / \u2192   move along the ropes", UiPlace.At(Anchor.BottomLeft, 24, 24, 520, 30), 20,
             TextAlign.Left, new Color(1f, 1f, 1f, 0.85f));
         if (setup.onPause != null)
-            UiBuilder.Button(canvas, "RingPauseBtn", "", UiPlace.At(Anchor.TopRight, 20, 150, 70, 70), hotkey: Keys.Pause, onClick: setup.onPause,
+            UiBuilder.Button(canvas, "RingPauseBtn", "", UiPlace.At(Anchor.TopRight, 20, 150, 70, 70), hotkey: BrawlerButtons.Keys.Pause, onClick: setup.onPause,
                 color: new Color(0.95f, 0.96f, 1f), picture: "icon_pause");
 
         return canvas.GameObject.AddComponent<RingInterfaceManager>(m =>
