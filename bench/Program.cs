@@ -6,6 +6,7 @@ namespace Vantor.Bench;
 /// Measures the performance budget:
 ///   frame-ratio [frames]   the Gallery's window frame against an empty window (run under xvfb-run)
 ///   alloc [frames]         bytes allocated per steady headless frame (target 0)
+///   traffic [frames]       the full city in play headless: mean frame time and bytes per frame
 ///   bdn [BenchmarkDotNet arguments]   micro-benchmarks of the engine loop (and the physics ones)
 /// </summary>
 public static class Program
@@ -20,11 +21,13 @@ public static class Program
                 return FrameRatio.Run(frames > 0 ? frames : 600);
             case "alloc":
                 return SteadyAllocation.Run(frames > 0 ? frames : 1000);
+            case "traffic":
+                return TrafficFrame.Run(frames > 0 ? frames : 1000);
             case "bdn":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..], BenchConfig.Create());
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Vantor.Bench frame-ratio [frames] | alloc [frames] | bdn [BenchmarkDotNet arguments]");
+                Console.Error.WriteLine("usage: Vantor.Bench frame-ratio [frames] | alloc [frames] | traffic [frames] | bdn [BenchmarkDotNet arguments]");
                 return 2;
         }
     }

@@ -17,7 +17,8 @@ public static class KeyFeed
         foreach (var key in AllKeys)
         {
             bool held = (keyboard != null && keyboard(key)) || (script != null && script.Holds(key));
-            if (held != input.GetKey(key)) input.SetKey(key, held);
+            // The device's own state: a modal layer hides keys from play, and a release it hid would leave the key held for good.
+            if (held != input.KeyHeld(key)) input.SetKey(key, held);
         }
     }
 }

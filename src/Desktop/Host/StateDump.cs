@@ -6,6 +6,7 @@ using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
 using Vantor.Engine.UI;
 using Vantor.Game.Scenes;
+using Vantor.Game.Store;
 
 namespace Vantor.Desktop.Host;
 
@@ -97,6 +98,7 @@ public static class StateDump
             ["position"] = new JsonObject { ["x"] = Number(p.X, 4), ["y"] = Number(p.Y, 4), ["z"] = Number(p.Z, 4) },
             ["animation"] = animator?.CurrentState,
             ["animationTime"] = animator == null ? null : Number(animator.NormalizedTime, 4),
+            ["skin"] = hero.GetComponent<StoreHandler>()?.worn,
         };
     }
 }

@@ -79,6 +79,8 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>How many times the surface repeats per world unit (0 = once over the whole face).</summary>
     public float SurfaceTiling;
     public bool Static;
+    /// <summary>Shifts the surface's texture (in texture units) so it can scroll; only moving renderers show changes.</summary>
+    public Vector2 TextureOffset;
     /// <summary>Glows without lighting (lamps, neon, effects).</summary>
     public bool Unlit;
 

@@ -22,6 +22,8 @@ public sealed class CityLayout
     public float HeroStartYaw { get; internal set; }
     /// <summary>Bottom-of-ramp points of the cash ramps, each facing up its ramp.</summary>
     public IReadOnlyList<Vector3> RampPositions => Ramps;
+    /// <summary>Unit direction up each ramp, by the same index as <see cref="RampPositions"/>.</summary>
+    public IReadOnlyList<Vector3> RampDirections => RampHeadings;
     public IReadOnlyList<Vector3> ParkCentres => Parks;
     public Vector3 PlazaCentre { get; internal set; }
     /// <summary>The walkable area inside the city's boundary walls (min and max corners, y ignored).</summary>
@@ -35,6 +37,7 @@ public sealed class CityLayout
     internal readonly List<Vector3> EnemyGroups = new();
     internal readonly List<Vector3> Waypoints = new();
     internal readonly List<Vector3> Ramps = new();
+    internal readonly List<Vector3> RampHeadings = new();
     internal readonly List<Vector3> Parks = new();
     internal readonly List<Vector3> Rings = new();
 }

@@ -6,6 +6,7 @@ using Vantor.Game.Core;
 using Vantor.Game.Hero;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Touch;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
 
@@ -58,11 +59,11 @@ internal static class GamePlayInterface
     public const float NotificationSeconds = 2f;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Box = new(0.08f, 0.1f, 0.16f, 0.92f);
+    internal static readonly Color Box = new(0.08f, 0.1f, 0.16f, 0.92f);
     private static readonly Color Gold = new(1f, 0.82f, 0.25f);
-    private static readonly Color Disc = new(0.08f, 0.1f, 0.18f, 0.75f);
-    private static readonly Color Icon = new(0.95f, 0.96f, 1f);
-    private static readonly Color HealthRed = new(0.9f, 0.2f, 0.22f);
+    internal static readonly Color Disc = new(0.08f, 0.1f, 0.18f, 0.75f);
+    internal static readonly Color Icon = new(0.95f, 0.96f, 1f);
+    internal static readonly Color HealthRed = new(0.9f, 0.2f, 0.22f);
 
     public sealed class Built
     {
@@ -77,6 +78,8 @@ internal static class GamePlayInterface
         /// <summary>The ground controls, hidden while flying.</summary>
         public GameObject OtherButtons = null!;
         public PlayerHealthHandler Health = null!;
+        public HeroHealthDisplay Hurt = null!;
+        public EnemyPointer Pointer = null!;
     }
 
     public static Built Build(MainManger m, GamePlayHero.Controls hero)
@@ -86,6 +89,8 @@ internal static class GamePlayInterface
         var built = new Built { PlayCanvas = play };
         BuildLabels(m, play);
         built.Health = BuildHealthBar(play);
+        built.Hurt = GamePlayHeroHud.BuildHurtDisplay(play, built.Health);
+        built.Pointer = GamePlayHeroHud.BuildEnemyPointer(play);
         BuildTopButtons(m, play);
         BuildPowers(m, play);
         BuildControlSets(m, play, hero, built);
@@ -146,7 +151,7 @@ internal static class GamePlayInterface
         var group = UiBuilder.Group(play, "PowerButtons", UiPlace.At(Anchor.TopRight, 20, 120, 340, 100));
         m.webThrowBtn = PowerButton(group, "WebBtn", "icon_web", 0, Keys.Web, m.ThrowWebFunc, out var web);
         m.fireballUpBtn = PowerButton(group, "FireballBtn", "icon_fireball", 1, Keys.Fireball, m.FireBallUp, out var fireball);
-        m.heavyJmpBtn = PowerButton(group, "HeavyJumpBtn", "icon_jump", 2, Keys.HeavyJump, m.HardJump, out var jump);
+        m.heavyJmpBtn = PowerButton(group, "HeavyJumpBtn", "icon_heavy_jump", 2, Keys.HeavyJump, m.HardJump, out var jump);
 
         // The first power is there at once, the others come in a moment after the level opens.
         var objects = new List<GameObject> { web, fireball, jump };
@@ -160,9 +165,12 @@ internal static class GamePlayInterface
         });
         m.swimBtnsShow.Add(group.GameObject);
 
-        // Shown for a moment after a power is used; it also keeps the pointer off the buttons meanwhile.
-        var fade = UiBuilder.Panel(play, "BtnsFadePanel", UiPlace.At(Anchor.TopRight, 15, 115, 350, 110), Dim);
-        UiBuilder.Label(fade, "BtnsFadeText", "Power used!", UiPlace.Fill(), 22, bold: true);
+        // Shown for a moment after a power is used: a light veil keeps the pointer off the buttons
+        // meanwhile, and the notice stands beside them so their pictures and counts stay readable.
+        var fade = UiBuilder.Panel(play, "BtnsFadePanel", UiPlace.At(Anchor.TopRight, 15, 115, 350, 110), Dim.WithAlpha(0.2f));
+        var notice = UiBuilder.Panel(fade, "BtnsFadeNotice", UiPlace.At(Anchor.Left, -196, 34, 186, 36), Box);
+        notice.RaycastTarget = false;
+        UiBuilder.Label(notice, "BtnsFadeText", "Power used!", UiPlace.Fill(), 22, color: Gold, bold: true);
         m.btnsFadePanel = Notification(fade.GameObject);
     }
 
@@ -184,7 +192,7 @@ internal static class GamePlayInterface
         var reload = UiBuilder.Button(other, "ReloadBtn", "Reload", UiPlace.At(Anchor.TopRight, 220, 240, 90, 90), hotkey: Keys.Reload, fontSize: 18);
         var customReload = reload.GameObject.AddComponent<CustomReload>();
         reload.OnClick.AddListener(customReload.ReloadCustom);
-        IconButton(other, "FireAttackBtn", "icon_fireball", UiPlace.At(Anchor.TopRight, 20, 340, 90, 90), Keys.FireAttack, hero.Actions.Fire);
+        IconButton(other, "FireAttackBtn", "icon_fire_attack", UiPlace.At(Anchor.TopRight, 20, 340, 90, 90), Keys.FireAttack, hero.Actions.Fire);
 
         var fly = IconButton(play, "FlyBtn", "icon_fly", UiPlace.At(Anchor.TopLeft, 120, 215, 90, 90), Keys.Fly, hero.Actions.FlyFunction);
         var rise = IconButton(play, "RiseBtn", "icon_up", UiPlace.At(Anchor.TopLeft, 220, 215, 90, 90), Keys.Rise, keyHint: "PGUP");
@@ -197,6 +205,9 @@ internal static class GamePlayInterface
 
         var climbJump = IconButton(play, "ClimbJumpBtn", "icon_up", UiPlace.At(Anchor.TopLeft, 120, 315, 90, 90), Keys.ClimbJump, () => hero.Climb?.JumpOff());
         var climbDrop = IconButton(play, "ClimbDropBtn", "icon_down", UiPlace.At(Anchor.TopLeft, 220, 315, 90, 90), Keys.ClimbDrop, () => hero.Climb?.LetGo());
+        // Its child 1 is the first-time hint; the level start shows the button, except on the level whose tutorial brings it.
+        UiBuilder.Label(rope, "ThrowRopeHint", "Rope!", UiPlace.At(Anchor.Bottom, 0, -30, 90, 26), 20, bold: true);
+        rope.GameObject.SetActive(false);
         Unit(climbJump).SetActive(false);
         Unit(climbDrop).SetActive(false);
         Unit(rise).SetActive(false);

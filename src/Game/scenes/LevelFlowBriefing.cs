@@ -113,9 +113,9 @@ public static class LevelFlowBriefing
         anchor.Transform.LocalPosition = new Vector3(0, 5.3f, 0);
 
         var home = StageOrigin + new Vector3(-1.5f, 0, 0);
-        var speed = Figure(stage, "SpeedFigure", CharacterBuild.Robot, MenuStyle.Speed, MenuAnimations.SpeedFigure(), home, anchor, kind == MenuLevels.Speed);
-        var rope = Figure(stage, "RopeFigure", CharacterBuild.Robot, MenuStyle.Rope, MenuAnimations.RopeFigure(), home, anchor, kind == MenuLevels.Rope);
-        var ninja = Figure(stage, "NinjaFigure", CharacterBuild.Ninja, MenuStyle.Ninja, MenuAnimations.NinjaFigure(), home, anchor, kind == MenuLevels.Ninja);
+        var speed = Figure(stage, "SpeedFigure", HeroVariant.Speed, MenuAnimations.SpeedFigure(), home, anchor, kind == MenuLevels.Speed);
+        var rope = Figure(stage, "RopeFigure", HeroVariant.Rope, MenuAnimations.RopeFigure(), home, anchor, kind == MenuLevels.Rope);
+        var ninja = Figure(stage, "NinjaFigure", HeroVariant.Ninja, MenuAnimations.NinjaFigure(), home, anchor, kind == MenuLevels.Ninja);
 
         var ropeLine = new GameObject("DemoRope", stage.Transform);
         ropeLine.AddComponent<LineRenderer>(l =>
@@ -167,18 +167,13 @@ public static class LevelFlowBriefing
         return stage;
     }
 
-    private static GameObject Figure(GameObject stage, string name, CharacterBuild build, Color colour, AnimatorDefinition definition,
+    private static GameObject Figure(GameObject stage, string name, HeroVariant variant, AnimatorDefinition definition,
         Vector3 home, GameObject anchor, bool shown)
     {
         var figure = new GameObject(name, stage.Transform);
         figure.Transform.Position = home;
         figure.AddComponent<Animator>(a => a.Definition = definition);
-        figure.AddComponent<CharacterModel>(m =>
-        {
-            m.Build = build;
-            m.BodyColor = colour;
-            m.AccentColor = MenuStyle.Accent;
-        });
+        figure.AddComponent<CharacterModel>(m => HeroVariants.Dress(m, variant));
         figure.AddComponent<PoseAliases>(p => p.aliases["wallRun"] = "climb");
         figure.AddComponent<BriefingFigureMotion>(f =>
         {

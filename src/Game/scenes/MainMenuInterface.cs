@@ -21,6 +21,8 @@ internal sealed class MainMenuInterface
         Key.Alpha7, Key.Alpha8, Key.Alpha9, Key.Alpha0, Key.Minus, Key.Equals,
     };
 
+    /// <summary>The canvas of the menu's own panels (main menu, modes, levels, the store).</summary>
+    public Canvas MenuCanvas = null!;
     public GameObject MainMenu = null!;
     public GameObject OtherButtons = null!;
     public GameObject ModeSelection = null!;
@@ -36,6 +38,7 @@ internal sealed class MainMenuInterface
     public GameObject BrawlLoadingPanel = null!;
     public Text CashText = null!, XpText = null!, ThirdText = null!, CoinsText = null!;
     public Image MusicImage = null!;
+    public Button StoreButton = null!;
     public readonly List<Button> LevelButtons = new();
     public PopUpManager PopUps = null!;
     /// <summary>The interface roots built, for wiring that applies to every button.</summary>
@@ -48,7 +51,7 @@ internal sealed class MainMenuInterface
     public static MainMenuInterface Build(MainMenuHandler handler)
     {
         var ui = new MainMenuInterface(handler);
-        var menuCanvas = UiBuilder.Canvas("MenuCanvas", 0);
+        var menuCanvas = ui.MenuCanvas = UiBuilder.Canvas("MenuCanvas", 0);
         var modalCanvas = UiBuilder.Canvas("MenuModalCanvas", 10);
         var loadingCanvas = UiBuilder.Canvas("LoadingCanvas", 30);
         ui.Roots.AddRange(new[] { menuCanvas.GameObject, modalCanvas.GameObject, loadingCanvas.GameObject });
@@ -59,11 +62,8 @@ internal sealed class MainMenuInterface
         ui.BuildModals(modalCanvas);
         ui.BuildPopUp();
         ui.Roots.Add(ui.PopUps.GameObject);
-        ui.LoadingPanel = BuildLoading(loadingCanvas, "LoadingPanel", "ENTERING VANTOR CITY",
-            "TIP: throw the rope at a rooftop to cross the city fast.", MainMenuSceneSetup.GameplaySceneName);
-        ui.BrawlLoadingPanel = BuildLoading(loadingCanvas, "BrawlLoadingPanel", "ENTERING THE BRAWL",
-            "TIP: hold Q to block; F dodges out of a crowd.", BrawlStages.SceneName(0));
-        ui.BrawlSelection = MainMenuBrawl.Build(menuCanvas, ui.BrawlLoadingPanel, ui.CloseBrawlSelection);
+        ui.BuildLoading(loadingCanvas);
+        ui.BuildBrawl(menuCanvas, loadingCanvas);
         return ui;
     }
 
@@ -78,8 +78,13 @@ internal sealed class MainMenuInterface
         UiBuilder.Label(main, "GameTitle", "VANTOR CITY", UiPlace.Rect(60, 64, 640, 84), 68, TextAlign.Left, MenuStyle.Accent, bold: true);
         UiBuilder.Label(main, "GameSubtitle", "ONE ROBOT. THREE GANGS. ONE CITY.", UiPlace.Rect(64, 144, 640, 30), 22, TextAlign.Left, MenuStyle.Muted);
 
-        MenuArt.Button(main, "PlayButton", "PLAY", UiPlace.Rect(60, 196, 380, 80), hotkey: Key.Enter, onClick: h.onPlay,
+        MenuArt.Button(main, "PlayButton", "PLAY", UiPlace.Rect(60, 196, 250, 80), hotkey: Key.Enter, onClick: h.onPlay,
             color: MenuStyle.Primary, fontSize: 40);
+        // The store hub wires what it opens.
+        StoreButton = MenuArt.Button(main, "StoreButton", "STORE", UiPlace.Rect(322, 196, 118, 80), hotkey: Key.S,
+            color: MenuStyle.Button, fontSize: 20);
+        UiPlace.Fill(0, 40, 0, 6).ApplyTo(StoreButton.Label!.GetComponent<RectTransform>()!);
+        UiBuilder.Picture(StoreButton, "Icon", UiPlace.At(Anchor.Top, 0, 8, 34, 34), "icon_store", MenuStyle.Accent);
 
         var other = UiBuilder.Group(main, "OtherButtons", UiPlace.Rect(60, 288, 380, 140));
         OtherButtons = other.GameObject;
@@ -145,7 +150,7 @@ internal sealed class MainMenuInterface
         CoinsText = Balance(main, "CoinsBalance", "BRAWL COINS", "circle", 0, row: 1);
     }
 
-    private static Text Balance(RectTransform parent, string name, string caption, string icon, int slot, int row = 0)
+    internal static Text Balance(RectTransform parent, string name, string caption, string icon, int slot, int row = 0)
     {
         var chip = MenuArt.Card(parent, name, UiPlace.At(Anchor.TopRight, 24 + slot * 204, 24 + row * 72, 192, 62), MenuStyle.Card);
         chip.RaycastTarget = false;
@@ -351,7 +356,8 @@ internal sealed class MainMenuInterface
 
     private static GameObject Notice(Canvas canvas, string name, string text)
     {
-        var notice = MenuArt.Card(canvas, name, UiPlace.At(Anchor.Top, 0, 110, 420, 70), MenuStyle.Card);
+        // Under the store's price card, where the purchase was asked for.
+        var notice = MenuArt.Card(canvas, name, UiPlace.Rect(880, 404, 360, 70), MenuStyle.Card);
         notice.RaycastTarget = false;
         UiBuilder.Label(notice, "Text", text, UiPlace.Fill(), 30, color: MenuStyle.Accent, bold: true);
         notice.GameObject.AddComponent<HideAfterSeconds>(n => n.seconds = 2f);
@@ -373,32 +379,17 @@ internal sealed class MainMenuInterface
         popUp.SetActive(false);
     }
 
-    /// <summary>A full-screen loading panel whose bar follows the load of <paramref name="scene"/>; hidden as built.</summary>
-    private static GameObject BuildLoading(Canvas canvas, string name, string title, string tip, string scene)
+    private void BuildLoading(Canvas canvas) =>
+        LoadingPanel = LoadingScreen.Build(canvas, MainMenuSceneSetup.GameplaySceneName, "ENTERING VANTOR CITY",
+            "TIP: throw the rope at a rooftop to cross the city fast.");
+
+    /// <summary>The brawl stages' card and their own loading panel, which each stage button points at its scene.</summary>
+    private void BuildBrawl(Canvas menuCanvas, Canvas loadingCanvas)
     {
-        var panel = UiBuilder.Panel(canvas, name, UiPlace.Fill(), MenuStyle.Night);
-        // Nothing behind the loading screen answers keys any more; Escape does nothing here.
-        panel.GameObject.AddComponent<ModalLayer>();
-        UiBuilder.Label(panel, "LoadingTitle", title, UiPlace.Centered(900, 70, 0, -110), 48, color: MenuStyle.Accent, bold: true);
-        // The slider holds the value (0..100); it has no rectangle of its own, so what shows is the plain bar under it.
-        var slider = new GameObject("LoadingBar", panel.Transform).AddComponent<Slider>(sl =>
-        {
-            sl.MaxValue = 100f;
-            sl.Interactable = false;
-        });
-        var fill = UiBuilder.FillBar(slider, "LoadingBarFill", UiPlace.Centered(760, 28, 0, 0), MenuStyle.Accent, MenuStyle.Locked, amount: 0f);
-        slider.OnValueChanged.AddListener(_ => fill.FillAmount = slider.NormalizedValue);
-        var percent = UiBuilder.Label(panel, "LoadingText", "0%", UiPlace.Centered(300, 50, 0, 60), 34, bold: true);
-        UiBuilder.Label(panel, "LoadingTip", tip, UiPlace.Centered(900, 40, 0, 150), 22, color: MenuStyle.Muted);
-        panel.GameObject.AddComponent<LoadingBarScript>(l =>
-        {
-            l.LoadingSceneName = scene;
-            l.loadingText = percent;
-            l.sliderBar = slider;
-            l.time = MenuLevels.LoadingDelay;
-        });
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        BrawlLoadingPanel = LoadingScreen.Build(loadingCanvas, BrawlStages.SceneName(0), "ENTERING THE BRAWL",
+            "TIP: hold Q to block; F dodges out of a crowd.");
+        BrawlLoadingPanel.Name = "BrawlLoadingPanel";
+        BrawlSelection = MainMenuBrawl.Build(menuCanvas, BrawlLoadingPanel, CloseBrawlSelection);
     }
 
     /// <summary>Back from the brawl stages to the mode selection they were chosen from.</summary>

@@ -21,11 +21,10 @@ internal sealed class MenuWorld : IDisposable
     public readonly Runtime Rt;
     public readonly List<string> OpenedLinks = new();
 
-    /// <param name="adsCompleteInstantly">Adverts finish at once unless a test watches them.</param>
-    public MenuWorld(ProgressStore? store = null, bool adsCompleteInstantly = true)
+    /// <param name="adsInstant">Adverts finish at once, so they never stand over the panels a test drives.</param>
+    public MenuWorld(ProgressStore? store = null, bool adsInstant = true)
     {
-        // Fresh services, so what an earlier test left showing cannot cover this menu.
-        GameServices.Configure(dataDirectory: null, adsCompleteInstantly);
+        GameServices.Configure(dataDirectory: null, adsCompleteInstantly: adsInstant);
         MainMenuHandler.modeIndex = 0;
         MainMenuHandler.levelIndex = 0;
         MainMenuHandler.isTutorial = false;

@@ -37,7 +37,7 @@ public class ModalInputTests
 
     private static MenuWorld Menu()
     {
-        var world = new MenuWorld(adsCompleteInstantly: false);
+        var world = new MenuWorld(adsInstant: false);
         world.Store.SetInt("TotalCash", 700);
         world.Store.SetInt("MissionCompleted", 3);
         world.Store.SetInt("FirstTimePassed", 1);
