@@ -42,9 +42,10 @@ internal static class GamePlayRing
         });
         for (int i = 0; i < spots.Count; i++) BuildRing(spots[i], i);
 
-        var start = GamePlayInterface.IconButton(ui.PlayCanvas, "RingFightBtn", "icon_kick", UiPlace.At(Anchor.Bottom, 0, 150, 120, 120), StartKey,
+        // Low in the middle, below the hero and clear of the stick and the jump button.
+        var start = GamePlayInterface.IconButton(ui.PlayCanvas, "RingFightBtn", "icon_kick", UiPlace.At(Anchor.Bottom, 0, 24, 110, 110), StartKey,
             manager.TransformToRingFight);
-        UiBuilder.Label(start, "RingFightCaption", "FIGHT IN THE RING", UiPlace.At(Anchor.Bottom, 0, -40, 320, 34), 24, color: Gold, bold: true);
+        UiBuilder.Label(start, "RingFightCaption", "FIGHT IN THE RING", UiPlace.At(Anchor.Top, 0, -46, 320, 34), 24, color: Gold, bold: true);
         manager.startRingFightBtn = GamePlayInterface.Unit(start);
         manager.startRingFightBtn.SetActive(false);
         BuildResultPanel(manager, ui.PanelsCanvas);

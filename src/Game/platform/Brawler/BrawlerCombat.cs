@@ -9,9 +9,9 @@ namespace Vantor.Game.Platform.Brawler;
 
 /// <summary>
 /// The brawler kit's moves for a hero on the third-person controller, which keeps locomotion,
-/// health and the punch–kick strike. An attack first turns to the nearest enemy in reach and
-/// closes the gap, so blows land in a crowd; the kick that follows a punch floors its target;
-/// hits in quick succession count up a combo. The block is held; the dodge is a quick dash
+/// health and the punch–kick strike (turning to the nearest enemy and closing in, so blows land
+/// in a crowd). The kit adds: the kick that follows a punch floors its target; hits in quick
+/// succession count up a combo. The block is held; the dodge is a quick dash
 /// (along the run, or back) that nothing touches. Blows taken stagger the hero, a flurry floors
 /// it (<see cref="FighterGuard"/>).
 /// </summary>
@@ -24,11 +24,6 @@ public class BrawlerCombat : Behaviour
 {
     /// <summary>In a crowd the hero's guard covers all but its back.</summary>
     public FighterGuard guard = new() { blockCover = -0.4f };
-    /// <summary>An attack turns to the nearest enemy this close.</summary>
-    public float lockOnRadius = 3.5f;
-    /// <summary>Closing in stops this far from the target's centre.</summary>
-    public float strikeDistance = 1.2f;
-    public float lungeTime = 0.12f;
     public float dodgeDistance = 3.5f;
     public float dodgeCooldown = 0.7f;
     /// <summary>A hit this soon after the last keeps the combo going.</summary>
@@ -48,7 +43,6 @@ public class BrawlerCombat : Behaviour
     private double _nextDodgeAt;
     private double _dashUntil;
     private Vector3 _dashVelocity;
-    private readonly List<Collider> _near = new();
 
     public override void Awake()
     {
@@ -56,7 +50,7 @@ public class BrawlerCombat : Behaviour
         _body = GetComponent<Rigidbody>();
         _animator = GetComponent<Animator>();
         if (_controller == null) return;
-        // The kit's attack turns and closes in first, then asks the controller to strike.
+        // The attack comes through the kit, so it waits out a stagger, a fall or a raised guard.
         _controller.meleeInputEnabled = false;
         _controller.damageFilter = TakeBlow;
         _controller.onMeleeHit += OnMeleeHit;
@@ -100,23 +94,10 @@ public class BrawlerCombat : Behaviour
 
     // ---- moves ----
 
-    /// <summary>Turns to the nearest enemy, closes in, and strikes (punch, or kick straight after a punch).</summary>
+    /// <summary>A punch, or a kick straight after one, when the hero is free to throw it.</summary>
     public void Attack()
     {
         if (_controller == null || _controller.isDead || !guard.CanAct(Time.Time) || guard.Blocking) return;
-        var target = NearestEnemy();
-        if (target != null)
-        {
-            var to = Flat(target.Transform.Position - Transform.Position);
-            float distance = to.Length();
-            if (distance > 0.01f)
-            {
-                var facing = MathUtil.LookRotation(to / distance, Vector3.UnitY);
-                if (_body != null) _body.MoveRotation(facing);
-                else Transform.Rotation = facing;
-                if (distance > strikeDistance) Dash(to / distance, distance - strikeDistance, lungeTime);
-            }
-        }
         _controller.MeleeAttack();
     }
 
@@ -172,27 +153,6 @@ public class BrawlerCombat : Behaviour
         if (seconds <= 0f || distance <= 0f) return;
         _dashVelocity = direction * (distance / seconds);
         _dashUntil = Time.Time + seconds;
-    }
-
-    /// <summary>The nearest standing enemy within reach, found with one sphere query (no scan of the scene).</summary>
-    private AIFighter? NearestEnemy()
-    {
-        _near.Clear();
-        Physics.OverlapSphere(Transform.Position + Vector3.UnitY, lockOnRadius, _near, Layers.DefaultRaycastMask, includeTriggers: false);
-        AIFighter? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var c in _near)
-        {
-            var fighter = c.GetComponentInParent<AIFighter>();
-            if (fighter == null || fighter.isDead || fighter.isCivilian) continue;
-            float d = Flat(fighter.Transform.Position - Transform.Position).LengthSquared();
-            if (d < bestDistance)
-            {
-                best = fighter;
-                bestDistance = d;
-            }
-        }
-        return best;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -14,9 +14,9 @@ public class RingOpponentAI : Behaviour
 {
     public float preferredGap = 1.1f;
     public float reactionTime = 0.16f;
-    public float blockChance = 0.25f;
+    public float blockChance = 0.22f;
     /// <summary>The most often it blocks a long string of punches.</summary>
-    public float readChance = 0.5f;
+    public float readChance = 0.45f;
     public float dodgeChance = 0.1f;
     public float blockHold = 0.45f;
     public float counterChance = 0.5f;
