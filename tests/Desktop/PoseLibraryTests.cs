@@ -41,6 +41,12 @@ public class PoseLibraryTests
     [InlineData("Carried", PoseFamily.Carried)]
     [InlineData("overhead", PoseFamily.Overhead)]
     [InlineData("BallShot", PoseFamily.Shot)]
+    [InlineData("jab", PoseFamily.Jab)]
+    [InlineData("Block", PoseFamily.Block)]
+    [InlineData("Dodge", PoseFamily.Dodge)]
+    // The fighters' flinch is a blow taken, not one thrown.
+    [InlineData("hit", PoseFamily.Hit)]
+    [InlineData("KnockDown", PoseFamily.KnockDown)]
     public void GameStateNamesResolveToTheirMove(string state, PoseFamily expected) =>
         Assert.Equal(expected, PoseLibrary.Resolve(state));
 
@@ -131,6 +137,22 @@ public class PoseLibraryTests
         // Held out in front, not swinging with the walk.
         Assert.InRange(both.LeftArm.Swing, 20f, 70f);
         Assert.Equal(both.LeftArm.Swing, both.RightArm.Swing);
+    }
+
+    [Fact]
+    public void AKnockDownLiesOnTheBackThenStandsUpAgain()
+    {
+        Assert.InRange(PoseLibrary.Evaluate(PoseFamily.KnockDown, 0.5f).BodyPitch, -95f, -85f);
+        Assert.Equal(0f, PoseLibrary.Evaluate(PoseFamily.KnockDown, 1f).BodyPitch, 1);
+        Assert.True(PoseLibrary.Evaluate(PoseFamily.KnockDown, 0.5f).Grounded);
+    }
+
+    [Fact]
+    public void TheBlockHoldsBothForearmsUpBeforeTheFace()
+    {
+        var pose = PoseLibrary.Evaluate("Block", 0.3f);
+        foreach (var arm in new[] { pose.LeftArm, pose.RightArm })
+            Assert.True(arm.Swing > 60f && arm.Bend > 110f, $"arm at {arm.Swing}° with the elbow at {arm.Bend}°");
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public class MainMenuHandler : Behaviour
     public Text? cashText;
     public Text? xpText;
     public Text? healthText;
+    /// <summary>The brawl stages' "Coins", which no other screen shows.</summary>
+    public Text? brawlCoinsText;
     public List<Button> levelButtons = new();
     public GameObject? purchasedSuccessfully;
     public GameObject? insufficientCash;
@@ -69,6 +71,7 @@ public class MainMenuHandler : Behaviour
         if (cashText != null) cashText.Value = Store.GetInt(constantsDataPref.coinsPref).ToString();
         if (xpText != null) xpText.Value = Store.GetInt(constantsDataPref.xpPref).ToString();
         if (healthText != null) healthText.Value = Store.GetInt(constantsDataPref.dummyPref).ToString();
+        if (brawlCoinsText != null) brawlCoinsText.Value = Store.GetInt(ProgressKeys.Coins).ToString();
     }
 
     public void ShowBanner() => MenuServices.ShowBanner(bannerView);

@@ -34,6 +34,8 @@ public static class GameBoot
         DumpExtensions.Providers.Add(r => ("enemyPointer", EnemyPointerState(r)));
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
         DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
+        DumpExtensions.Providers.Add(r => ("brawl", FightDumps.Brawl(r)));
+        DumpExtensions.Providers.Add(r => ("ring", FightDumps.Ring(r)));
         DumpExtensions.Providers.Add(r => ("cutscene", Vantor.Game.Cutscenes.CutSceneState.Describe(r)));
         DumpExtensions.Providers.Add(_ => ("heroMoves", HeroMovesState()));
         DumpExtensions.Providers.Add(r => ("jobs", JobsState.Of(r)));

@@ -69,6 +69,7 @@ public static class GamePlaySceneSetup
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
         GamePlayMiniGames.Add(heroes.Values, hero, rig, ui, layout);
+        GamePlayRing.Add(m, ui, layout.RingSpots);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;

@@ -20,6 +20,7 @@ public static class GameScenes
         scenes.Register(StoryScript.ChaseScene, StoryScript.ChaseSceneBuildIndex, StoryChaseSceneSetup.Build);
         scenes.Register(Gallery, GalleryBuildIndex, GallerySceneSetup.Build);
         scenes.Register(CityPreviewSceneSetup.SceneName, CityPreviewSceneSetup.BuildIndex, CityPreviewSceneSetup.Build);
+        BrawlStageSceneSetup.RegisterAll(scenes);
     }
 }
 
