@@ -51,7 +51,7 @@ public class HeadlessRunTests
     }
 
     [Theory]
-    [InlineData("unknown scene 'Nowhere' (known: MAINMENU, GamePlay, Gallery, CityPreview)", "--scene Nowhere --frames 5")]
+    [InlineData("unknown scene 'Nowhere' (known: MAINMENU, GamePlay, StoryGang, StoryChase, BrawlStage1, BrawlStage2, BrawlStage3, BrawlStage4, Gallery, CityPreview)", "--scene Nowhere --frames 5")]
     [InlineData("unknown option '--fast'", "--scene Gallery --fast")]
     [InlineData("option --frames needs a value", "--scene Gallery --frames")]
     [InlineData("bad.txt:2: unknown key 'Jump'", "--scene Gallery --script bad.txt")]
@@ -148,6 +148,6 @@ public class HeadlessRunTests
 
         var help = DesktopProcess.Run(dir, "--help");
         Assert.Equal(0, help.ExitCode);
-        Assert.Contains("Scenes: MAINMENU, GamePlay, Gallery, CityPreview", help.Stdout);
+        Assert.Contains("Scenes: MAINMENU, GamePlay, StoryGang, StoryChase, BrawlStage1, BrawlStage2, BrawlStage3, BrawlStage4, Gallery, CityPreview", help.Stdout);
     }
 }

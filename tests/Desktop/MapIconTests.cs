@@ -28,25 +28,26 @@ public class MapIconTests
             .AddComponent<IconRenderer>(i => (i.PinToEdge, i.TurnsWithObject) = (pinned, true));
 
     [Theory]
-    [InlineData(0f, 0f, 640f, 360f)]
-    [InlineData(25f, 0f, 820f, 360f)] // 25 m east of a map 177.8 m wide
-    [InlineData(0f, 25f, 640f, 180f)] // north is up
-    [InlineData(1000f, 0f, 1267f, 360f)] // far east: at the right edge, 13 px in
-    [InlineData(200f, 200f, 986.9f, 13f)] // off a corner: pinned on the line from the middle toward it
-    public void AnIconLiesWhereItsObjectIsOrWaitsAtTheEdgeTowardIt(float x, float z, float expectedX, float expectedY)
+    [InlineData(0f, 0f, 640f, 360f, false)]
+    [InlineData(25f, 0f, 820f, 360f, false)] // 25 m east of a map 177.8 m wide
+    [InlineData(0f, 25f, 640f, 180f, false)] // north is up
+    [InlineData(1000f, 0f, 1267f, 360f, true)] // far east: at the right edge, 13 px in
+    [InlineData(200f, 200f, 986.9f, 13f, true)] // off a corner: pinned on the line from the middle toward it
+    public void AnIconLiesWhereItsObjectIsOrWaitsAtTheEdgeTowardIt(float x, float z, float expectedX, float expectedY, bool expectPinned)
     {
         var view = MapView();
-        Assert.True(IconPainter.Place(Icon(x, z), view, Screen, 20f, out var centre, out _));
+        Assert.True(IconPainter.Place(Icon(x, z), view, Screen, 20f, out var centre, out _, out bool pinned));
         Assert.Equal(expectedX, centre.X, 0);
         Assert.Equal(expectedY, centre.Y, 0);
+        Assert.Equal(expectPinned, pinned);
     }
 
     [Fact]
     public void AnUnpinnedIconOffTheMapIsNotDrawn()
     {
         var view = MapView();
-        Assert.False(IconPainter.Place(Icon(1000f, 0f, pinned: false), view, Screen, 20f, out _, out _));
-        Assert.True(IconPainter.Place(Icon(10f, 0f, pinned: false), view, Screen, 20f, out _, out _));
+        Assert.False(IconPainter.Place(Icon(1000f, 0f, pinned: false), view, Screen, 20f, out _, out _, out _));
+        Assert.True(IconPainter.Place(Icon(10f, 0f, pinned: false), view, Screen, 20f, out _, out _, out _));
     }
 
     [Theory]
@@ -57,7 +58,7 @@ public class MapIconTests
     public void AHeadingIconTurnsAsTheMapCameraSeesIt(float mapYaw, float heading, float expectedTurn)
     {
         var view = MapView(mapYaw);
-        Assert.True(IconPainter.Place(Icon(0f, 0f, heading: heading), view, Screen, 20f, out _, out float turn));
+        Assert.True(IconPainter.Place(Icon(0f, 0f, heading: heading), view, Screen, 20f, out _, out float turn, out _));
         Assert.Equal(0f, MathUtil.DeltaAngle(expectedTurn, turn), 2);
     }
 }

@@ -37,6 +37,16 @@ public class PoseLibraryTests
     [InlineData("Sit", PoseFamily.Sit)]
     [InlineData("Swim", PoseFamily.Swim)]
     [InlineData("Idle", PoseFamily.Idle)]
+    [InlineData("carry", PoseFamily.Carry)]
+    [InlineData("Carried", PoseFamily.Carried)]
+    [InlineData("overhead", PoseFamily.Overhead)]
+    [InlineData("BallShot", PoseFamily.Shot)]
+    [InlineData("jab", PoseFamily.Jab)]
+    [InlineData("Block", PoseFamily.Block)]
+    [InlineData("Dodge", PoseFamily.Dodge)]
+    // The fighters' flinch is a blow taken, not one thrown.
+    [InlineData("hit", PoseFamily.Hit)]
+    [InlineData("KnockDown", PoseFamily.KnockDown)]
     public void GameStateNamesResolveToTheirMove(string state, PoseFamily expected) =>
         Assert.Equal(expected, PoseLibrary.Resolve(state));
 
@@ -112,6 +122,37 @@ public class PoseLibraryTests
                          p.LeftArm.Swing, p.LeftArm.Spread, p.LeftArm.Bend, p.RightArm.Swing, p.RightLeg.Swing, p.RightLeg.Bend })
                 Assert.True(float.IsFinite(v), $"{family} at {t}");
         }
+    }
+
+    [Fact]
+    public void ArmsHeldInAPoseLeaveTheLegsToTheBody()
+    {
+        var walk = PoseLibrary.Evaluate(PoseFamily.Walk, 0.25f);
+        var carry = PoseLibrary.Evaluate(PoseFamily.Carry, 0.25f);
+
+        var both = PoseLibrary.WithArms(walk, carry);
+
+        Assert.Equal((walk.LeftLeg.Swing, walk.RightLeg.Swing, walk.BodyPitch), (both.LeftLeg.Swing, both.RightLeg.Swing, both.BodyPitch));
+        Assert.Equal((carry.LeftArm.Swing, carry.RightArm.Bend), (both.LeftArm.Swing, both.RightArm.Bend));
+        // Held out in front, not swinging with the walk.
+        Assert.InRange(both.LeftArm.Swing, 20f, 70f);
+        Assert.Equal(both.LeftArm.Swing, both.RightArm.Swing);
+    }
+
+    [Fact]
+    public void AKnockDownLiesOnTheBackThenStandsUpAgain()
+    {
+        Assert.InRange(PoseLibrary.Evaluate(PoseFamily.KnockDown, 0.5f).BodyPitch, -95f, -85f);
+        Assert.Equal(0f, PoseLibrary.Evaluate(PoseFamily.KnockDown, 1f).BodyPitch, 1);
+        Assert.True(PoseLibrary.Evaluate(PoseFamily.KnockDown, 0.5f).Grounded);
+    }
+
+    [Fact]
+    public void TheBlockHoldsBothForearmsUpBeforeTheFace()
+    {
+        var pose = PoseLibrary.Evaluate("Block", 0.3f);
+        foreach (var arm in new[] { pose.LeftArm, pose.RightArm })
+            Assert.True(arm.Swing > 60f && arm.Bend > 110f, $"arm at {arm.Swing}° with the elbow at {arm.Bend}°");
     }
 
     [Fact]

@@ -107,6 +107,20 @@ public class ScriptRunnerTests
         Assert.Equal(0f, rt.Input.GetAxis("Mouse X"));
     }
 
+    [Fact]
+    public void EveryPressOfAKeyReachesAPanelThatOwnsTheInput()
+    {
+        var rt = new Runtime();
+        var canvas = UiBuilder.Canvas("Panel");
+        canvas.GameObject.AddComponent<ModalLayer>();
+        int clicks = 0;
+        UiBuilder.Button(canvas, "Ok", "OK", UiPlace.Fill(), hotkey: Key.Enter, onClick: () => clicks++);
+        var runner = Runner("0.1 key Enter", "0.5 key Enter", "0.9 keydown Enter", "1.2 keyup Enter", "1.4 key Enter");
+        for (int i = 0; i < 100; i++) Step(rt, runner);
+        Assert.Equal(4, clicks);
+        Assert.False(rt.Input.KeyHeld(Key.Enter));
+    }
+
     private sealed class KeyWatcher : Behaviour
     {
         public Action<InputState>? OnUpdate;

@@ -16,6 +16,8 @@ internal sealed class IconPainter
 {
     /// <summary>Pixels kept between a pinned icon and the edge of its map.</summary>
     private const float EdgeInset = 3f;
+    /// <summary>A pinned icon is drawn smaller, so what is off the map reads apart from what is on it.</summary>
+    private const float PinnedScale = 0.7f;
 
     public void Draw(Runtime runtime, int renderWidth, int renderHeight, int screenWidth, int screenHeight)
     {
@@ -45,7 +47,8 @@ internal sealed class IconPainter
     private static void DrawIcon(IconRenderer icon, in CameraView view, Rectangle area, float uiScale)
     {
         float size = MathF.Max(1f, icon.Size * uiScale);
-        if (!Place(icon, view, area, size, out var centre, out float angle)) return;
+        if (!Place(icon, view, area, size, out var centre, out float angle, out bool pinned)) return;
+        if (pinned) size *= PinnedScale;
         Rlgl.PushMatrix();
         Rlgl.Translatef(centre.X, centre.Y, 0f);
         if (angle != 0f) Rlgl.Rotatef(angle, 0f, 0f, 1f);
@@ -55,12 +58,15 @@ internal sealed class IconPainter
 
     /// <summary>
     /// Where in the view's screen area (pixels from the top left) an icon of <paramref name="size"/>
-    /// pixels goes, and its clockwise turn in degrees; false when it lies off the view unpinned.
+    /// pixels goes, its clockwise turn in degrees and whether it waits at the edge; false when it
+    /// lies off the view unpinned.
     /// </summary>
-    internal static bool Place(IconRenderer icon, in CameraView view, Rectangle area, float size, out Vector2 centre, out float angle)
+    internal static bool Place(IconRenderer icon, in CameraView view, Rectangle area, float size, out Vector2 centre, out float angle,
+        out bool pinned)
     {
         centre = default;
         angle = 0f;
+        pinned = false;
         var clip = Vector4.Transform(new Vector4(icon.Transform.Position, 1f), view.ViewProjection);
         if (clip.W <= 1e-6f) return false;
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
@@ -74,6 +80,7 @@ internal sealed class IconPainter
                 MathF.Abs(ny) > 1e-6f ? limitY / MathF.Abs(ny) : float.MaxValue);
             nx *= k;
             ny *= k;
+            pinned = true;
         }
         centre = new Vector2(area.X + (nx * 0.5f + 0.5f) * area.Width, area.Y + (0.5f - ny * 0.5f) * area.Height);
         if (icon.TurnsWithObject)

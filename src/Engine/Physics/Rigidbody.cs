@@ -43,6 +43,7 @@ public sealed class Rigidbody : Behaviour
     private bool _isKinematic;
     private bool _useGravity = true;
     private float _drag;
+    private float _bounciness;
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity;          // while out of the world; for kinematic bodies the script's own drift
     private Vector3 _angularVelocity;
@@ -109,6 +110,22 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
             _drag = value;
+        }
+    }
+
+    /// <summary>How much of its speed into a surface the body keeps when it bounces off: 0 (none) to 1.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            if (!(value >= 0 && value <= 1))
+            {
+                Runtime.Log.Warn($"Rigidbody on '{Name}': bounciness must be 0 to 1, got {value}; kept {_bounciness}");
+                return;
+            }
+            _bounciness = value;
+            if (Body != null) Body.Jitter.Restitution = value;
         }
     }
 
@@ -229,6 +246,7 @@ public sealed class Rigidbody : Behaviour
         jb.AffectedByGravity = _useGravity;
         // Drag is ours (per second, not per step); keep the library's small angular damping.
         jb.Damping = (0f, jb.Damping.angular);
+        jb.Restitution = _bounciness;
         ApplyMotionAxes(jb);
         jb.Velocity = _velocity.ToJ();
         jb.AngularVelocity = _angularVelocity.ToJ();

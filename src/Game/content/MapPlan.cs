@@ -17,7 +17,7 @@ public static class MapPlan
     public const float PlaneY = -300f;
 
     /// <summary>Half the height, in metres, of what the small map shows.</summary>
-    public const float MiniMapSize = 70f;
+    public const float MiniMapSize = 55f;
     /// <summary>Half the height of the big map when it first opens.</summary>
     public const float BigMapSize = 180f;
     /// <summary>Metres of half-height the zoom buttons and one wheel notch change.</summary>

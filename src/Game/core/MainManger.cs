@@ -385,12 +385,7 @@ public partial class MainManger : Behaviour
 
     private void PlayOnHero(string state) => _Player?.GetComponentInChildren<Animator>()?.Play(state);
 
-    private static void ShowInterstitial(int placement)
-    {
-        var ads = AdsManagerCustom.instance;
-        if (ads.IsLive()) ads!.ShowInterstitial(placement);
-        else GameServices.Ads.ShowInterstitial(placement);
-    }
+    private static void ShowInterstitial(int placement) => AdsManagerCustom.Interstitial(placement);
 
     private static string LevelText() => "Level: " + Number(Level);
 

@@ -31,6 +31,8 @@ public class MainMenuHandler : Behaviour
     public Text? cashText;
     public Text? xpText;
     public Text? healthText;
+    /// <summary>The brawl stages' "Coins", which no other screen shows.</summary>
+    public Text? brawlCoinsText;
     public List<Button> levelButtons = new();
     public GameObject? purchasedSuccessfully;
     public GameObject? insufficientCash;
@@ -41,6 +43,9 @@ public class MainMenuHandler : Behaviour
     public string off = "icon_music_off";
 
     public const float BannerDelay = 3f;
+
+    /// <summary>The scene the loading panel's set-up loads (play), kept while a story scene borrows the panel.</summary>
+    private string? _playScene;
 
     public override void Awake()
     {
@@ -66,6 +71,7 @@ public class MainMenuHandler : Behaviour
         if (cashText != null) cashText.Value = Store.GetInt(constantsDataPref.coinsPref).ToString();
         if (xpText != null) xpText.Value = Store.GetInt(constantsDataPref.xpPref).ToString();
         if (healthText != null) healthText.Value = Store.GetInt(constantsDataPref.dummyPref).ToString();
+        if (brawlCoinsText != null) brawlCoinsText.Value = Store.GetInt(ProgressKeys.Coins).ToString();
     }
 
     public void ShowBanner() => MenuServices.ShowBanner(bannerView);
@@ -95,7 +101,7 @@ public class MainMenuHandler : Behaviour
         else
         {
             modeIndex = 0;
-            LoadingPanel?.SetActive(true);
+            OpenLoading();
         }
         isTutorial = false;
     }
@@ -103,7 +109,7 @@ public class MainMenuHandler : Behaviour
     public void onLevelClicked(int index)
     {
         levelIndex = index;
-        LoadingPanel?.SetActive(true);
+        OpenLoading(modeIndex == 1 ? StoryScript.OpeningSceneOf(index) : null);
         levelSelection?.SetActive(false);
         MenuServices.ProgressStart("Level Selected: " + index);
     }
@@ -113,7 +119,7 @@ public class MainMenuHandler : Behaviour
         if (Store.HasKey("TutorialCompletedNew"))
         {
             isTutorial = false;
-            LoadingPanel?.SetActive(true);
+            OpenLoading();
         }
         else
         {
@@ -133,7 +139,7 @@ public class MainMenuHandler : Behaviour
     /// <summary>Starts loading with the music on, whatever the music switch says.</summary>
     public void Ok()
     {
-        LoadingPanel?.SetActive(true);
+        OpenLoading();
         if (MainMenuAudio != null) MainMenuAudio.Mute = false;
         MenuServices.Interstitial(1);
     }
@@ -151,6 +157,21 @@ public class MainMenuHandler : Behaviour
             if (t.ChildCount > 0) t.GetChild(0).GameObject.SetActive(true);
             if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The loading panel, loading <paramref name="scene"/> or else the scene of its set-up (play):
+    /// in the story levels mode a level with a story opens with its cut scenes.
+    /// </summary>
+    private void OpenLoading(string? scene = null)
+    {
+        var loader = LoadingPanel?.GetComponent<LoadingBarScript>();
+        if (loader != null)
+        {
+            _playScene ??= loader.LoadingSceneName;
+            loader.LoadingSceneName = scene ?? _playScene;
+        }
+        LoadingPanel?.SetActive(true);
     }
 
     public void HandleMusic() => ShowMusic(!isMusicStopped);

@@ -503,5 +503,6 @@ public static class CityBuilder
 
         // Close to the kerb, clear of the lane's traffic.
         layout.ParkedCarSpot = new Vector3(StreetWidth / 2 - 1.15f, 0f, 22f);
+        layout.Rings.Add(layout.PlazaCentre with { X = layout.PlazaCentre.X + 14f, Y = LawnTop, Z = layout.PlazaCentre.Z + 12f });
     }
 }

@@ -29,6 +29,8 @@ public sealed class CityLayout
     /// <summary>The walkable area inside the city's boundary walls (min and max corners, y ignored).</summary>
     public Vector3 BoundsMin { get; internal set; }
     public Vector3 BoundsMax { get; internal set; }
+    /// <summary>Where the boxing rings stand: open paving on the plaza, clear of the fountain and the trees.</summary>
+    public IReadOnlyList<Vector3> RingSpots => Rings;
     /// <summary>Number of buildings (climbable boxes) placed.</summary>
     public int BuildingCount { get; internal set; }
 
@@ -37,4 +39,5 @@ public sealed class CityLayout
     internal readonly List<Vector3> Ramps = new();
     internal readonly List<Vector3> RampHeadings = new();
     internal readonly List<Vector3> Parks = new();
+    internal readonly List<Vector3> Rings = new();
 }

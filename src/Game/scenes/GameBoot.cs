@@ -2,6 +2,7 @@ using Vantor.Engine.Core;
 using Vantor.Game.Core;
 using Vantor.Game.Hero;
 using Vantor.Game.Menus;
+using Vantor.Game.Missions;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Platform.Traffic;
@@ -33,7 +34,11 @@ public static class GameBoot
         DumpExtensions.Providers.Add(r => ("enemyPointer", EnemyPointerState(r)));
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
         DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
+        DumpExtensions.Providers.Add(r => ("brawl", FightDumps.Brawl(r)));
+        DumpExtensions.Providers.Add(r => ("ring", FightDumps.Ring(r)));
+        DumpExtensions.Providers.Add(r => ("cutscene", Vantor.Game.Cutscenes.CutSceneState.Describe(r)));
         DumpExtensions.Providers.Add(_ => ("heroMoves", HeroMovesState()));
+        DumpExtensions.Providers.Add(r => ("jobs", JobsState.Of(r)));
         DumpExtensions.Providers.Add(r => ("map", r.FindObjectOfType<GameUI>(includeInactive: true)?.Report(r.FindObjectOfType<Platform.Radar.MapCanvas>(includeInactive: true))));
     }
 

@@ -337,7 +337,7 @@ internal static class GamePlayInterface
     /// A dimmed full-screen panel with a centred box and title, hidden until shown. While it
     /// shows it owns the input: the play and its buttons behind it hear nothing.
     /// </summary>
-    private static GameObject Modal(Canvas parent, string name, string title, int rows, out Image box)
+    internal static GameObject Modal(Canvas parent, string name, string title, int rows, out Image box)
     {
         var root = UiBuilder.Panel(parent, name, UiPlace.Fill(), Dim);
         box = UiBuilder.Panel(root, name + "Box", UiPlace.Centered(560, 120 + rows * 80), Box);
@@ -348,9 +348,9 @@ internal static class GamePlayInterface
     }
 
     /// <summary>Escape answers the panel with this button; the complete and failed panels have none.</summary>
-    private static void BackButton(GameObject panel, Button button) => panel.GetComponent<ModalLayer>()!.Back = button;
+    internal static void BackButton(GameObject panel, Button button) => panel.GetComponent<ModalLayer>()!.Back = button;
 
-    private static Button MenuButton(Image box, string name, string caption, int row, Key key, Action? onClick = null) =>
+    internal static Button MenuButton(Image box, string name, string caption, int row, Key key, Action? onClick = null) =>
         UiBuilder.Button(box, name, caption, UiPlace.At(Anchor.Top, 0, 100 + row * 80, 420, 64), hotkey: key, onClick: onClick, fontSize: 26);
 
     /// <summary>
@@ -361,7 +361,7 @@ internal static class GamePlayInterface
     /// Buttons that may be locked go without the disc: a locked button draws nothing, and an
     /// empty disc would look like a control that does not work.
     /// </remarks>
-    private static Button IconButton(UiParent parent, string name, string picture, UiPlace place, Key key, Action? onClick = null,
+    internal static Button IconButton(UiParent parent, string name, string picture, UiPlace place, Key key, Action? onClick = null,
         bool onDisc = true, string? keyHint = null)
     {
         if (!onDisc) return UiBuilder.Button(parent, name, "", place, keyHint, key, onClick, Icon, picture);
@@ -369,14 +369,14 @@ internal static class GamePlayInterface
         return UiBuilder.Button(disc, name, "", UiPlace.Fill(12), keyHint, key, onClick, Icon, picture);
     }
 
-    private static GameObject Unit(Button iconButton)
+    internal static GameObject Unit(Button iconButton)
     {
         var parent = iconButton.Transform.Parent?.GameObject;
         return parent != null && parent.Name == iconButton.Name + "Disc" ? parent : iconButton.GameObject;
     }
 
     /// <summary>Hidden until a behaviour shows it; then it hides itself again.</summary>
-    private static GameObject Notification(GameObject obj)
+    internal static GameObject Notification(GameObject obj)
     {
         obj.AddComponent<AutoHide>(a => a.seconds = NotificationSeconds);
         obj.SetActive(false);

@@ -14,7 +14,7 @@ namespace Vantor.Game.Scenes;
 /// <summary>
 /// The maps of the gameplay scene: the flat plan of the city far under the streets, the two
 /// cameras looking down on it, the hero's icon and the markers of the parked vehicles and the
-/// enemies, the small map in the corner beside the move stick, the big map that opens over the
+/// enemies, the small map beside the move stick, the big map that opens over the
 /// play (drag, zoom, close), and <see cref="GameUI"/> switching the walking and driving controls.
 /// </summary>
 internal static class GamePlayMap
@@ -28,7 +28,12 @@ internal static class GamePlayMap
 
     public const int MiniMapDepth = 50;
     public const int BigMapDepth = 51;
-    public const float MiniMapSide = 190f;
+    /// <summary>
+    /// Beside the move stick, under the climbing buttons and over the steering of the driving
+    /// layout: the one place near a corner that no control of either layout, nor the ball, ring
+    /// and get-in buttons at the bottom, ever takes.
+    /// </summary>
+    public static readonly UiPlace MiniMapPlace = UiPlace.At(Anchor.BottomLeft, 300, 176, 190, 128);
 
     private static readonly Color Frame = new(0.05f, 0.06f, 0.09f, 0.95f);
     private static readonly Color Bar = new(0.05f, 0.06f, 0.09f, 0.85f);
@@ -129,10 +134,10 @@ internal static class GamePlayMap
                 });
     }
 
-    /// <summary>A square window on the map beside the move stick, clear of every control; clicking it opens the big map.</summary>
+    /// <summary>A window on the map beside the move stick, clear of every control; clicking it opens the big map.</summary>
     private static GameObject MiniMap(Canvas play, Camera view, Action open)
     {
-        var root = UiBuilder.Group(play, "MiniMap", UiPlace.At(Anchor.BottomLeft, 300, 24, MiniMapSide, MiniMapSide));
+        var root = UiBuilder.Group(play, "MiniMap", MiniMapPlace);
         root.GameObject.AddComponent<MapViewport>(v => v.view = view);
         Border(root, "MiniMap", 4f);
         UiBuilder.Button(root, "MiniMapBtn", "", UiPlace.Fill(), hotkey: Keys.Map, onClick: open, color: Color.Clear);

@@ -68,6 +68,8 @@ public static class GamePlaySceneSetup
         GamePlayHeroHud.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
+        GamePlayMiniGames.Add(heroes.Values, hero, rig, ui, layout);
+        GamePlayRing.Add(m, ui, layout.RingSpots);
         var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
         managerObject.AddComponent<HeroBounds>(b =>
         {

@@ -93,16 +93,11 @@ internal static class GamePlayWorld
         return root;
     });
 
-    /// <summary>The girl the hero drops: a small person model.</summary>
+    /// <summary>The girl the hero sets down: the one it carried, standing.</summary>
     public static Template SavingGirlTemplate() => new("SavingGirl", () =>
     {
         var girl = new GameObject("SavingGirl");
-        girl.AddComponent<CharacterModel>(m =>
-        {
-            m.Build = CharacterBuild.Human;
-            m.Height = 1.6f;
-            m.BodyColor = new Color(0.85f, 0.35f, 0.55f);
-        });
+        girl.AddComponent<CharacterModel>(HeroFactory.DressAsGirl);
         return girl;
     });
 

@@ -34,7 +34,9 @@ internal sealed class MainMenuInterface
     public GameObject PurchasedSuccessfully = null!;
     public GameObject InsufficientCash = null!;
     public GameObject LoadingPanel = null!;
-    public Text CashText = null!, XpText = null!, ThirdText = null!;
+    public GameObject BrawlSelection = null!;
+    public GameObject BrawlLoadingPanel = null!;
+    public Text CashText = null!, XpText = null!, ThirdText = null!, CoinsText = null!;
     public Image MusicImage = null!;
     public Button StoreButton = null!;
     public readonly List<Button> LevelButtons = new();
@@ -61,6 +63,7 @@ internal sealed class MainMenuInterface
         ui.BuildPopUp();
         ui.Roots.Add(ui.PopUps.GameObject);
         ui.BuildLoading(loadingCanvas);
+        ui.BuildBrawl(menuCanvas, loadingCanvas);
         return ui;
     }
 
@@ -143,11 +146,13 @@ internal sealed class MainMenuInterface
         CashText = Balance(main, "CashBalance", "CASH", "icon_cash", 0);
         XpText = Balance(main, "XpBalance", "EXPERIENCE", "icon_star", 1);
         ThirdText = Balance(main, "HealthBalance", "HEALTH PTS", "icon_heart", 2);
+        // The brawl stages' coins, under the cash.
+        CoinsText = Balance(main, "CoinsBalance", "BRAWL COINS", "circle", 0, row: 1);
     }
 
-    internal static Text Balance(RectTransform parent, string name, string caption, string icon, int slot)
+    internal static Text Balance(RectTransform parent, string name, string caption, string icon, int slot, int row = 0)
     {
-        var chip = MenuArt.Card(parent, name, UiPlace.At(Anchor.TopRight, 24 + slot * 204, 24, 192, 62), MenuStyle.Card);
+        var chip = MenuArt.Card(parent, name, UiPlace.At(Anchor.TopRight, 24 + slot * 204, 24 + row * 72, 192, 62), MenuStyle.Card);
         chip.RaycastTarget = false;
         UiBuilder.Picture(chip, "Icon", UiPlace.Rect(8, 9, 44, 44), icon, MenuStyle.Accent);
         UiBuilder.Label(chip, "Caption", caption, UiPlace.Rect(60, 4, 124, 20), 14, TextAlign.Left, MenuStyle.Muted, bold: true);
@@ -203,7 +208,7 @@ internal sealed class MainMenuInterface
     private void BuildModeSelection(Canvas canvas)
     {
         var h = _handler;
-        var card = MenuArt.Card(canvas, "ModeSelection", UiPlace.Centered(640, 500), MenuStyle.Card);
+        var card = MenuArt.Card(canvas, "ModeSelection", UiPlace.Centered(640, 580), MenuStyle.Card);
         ModeSelection = card.GameObject;
         UiBuilder.Label(card, "ModeTitle", "GAME MODES", UiPlace.Rect(0, 24, 640, 56), 40, color: MenuStyle.Accent, bold: true);
         ModeButton(card, "LevelsModeButton", "STORY LEVELS", 0, Key.Alpha1, () =>
@@ -223,7 +228,8 @@ internal sealed class MainMenuInterface
             h.onTutorialClicked();
             TutorialPanel.SetActive(true);
         });
-        MenuArt.Button(card, "ModeBackButton", "BACK", UiPlace.Rect(30, 424, 180, 52), keyHint: "ESC", onClick: h.modeBack,
+        ModeButton(card, "BrawlModeButton", "BRAWL STAGES", 4, Key.Alpha5, () => Swap(ModeSelection, BrawlSelection));
+        MenuArt.Button(card, "ModeBackButton", "BACK", UiPlace.Rect(30, 504, 180, 52), keyHint: "ESC", onClick: h.modeBack,
             color: MenuStyle.Button, fontSize: 20);
         ModeSelection.SetActive(false);
     }
@@ -373,33 +379,21 @@ internal sealed class MainMenuInterface
         popUp.SetActive(false);
     }
 
-    private void BuildLoading(Canvas canvas)
+    private void BuildLoading(Canvas canvas) =>
+        LoadingPanel = LoadingScreen.Build(canvas, MainMenuSceneSetup.GameplaySceneName, "ENTERING VANTOR CITY",
+            "TIP: throw the rope at a rooftop to cross the city fast.");
+
+    /// <summary>The brawl stages' card and their own loading panel, which each stage button points at its scene.</summary>
+    private void BuildBrawl(Canvas menuCanvas, Canvas loadingCanvas)
     {
-        var panel = UiBuilder.Panel(canvas, "LoadingPanel", UiPlace.Fill(), MenuStyle.Night);
-        LoadingPanel = panel.GameObject;
-        // Nothing behind the loading screen answers keys any more; Escape does nothing here.
-        LoadingPanel.AddComponent<ModalLayer>();
-        UiBuilder.Label(panel, "LoadingTitle", "ENTERING VANTOR CITY", UiPlace.Centered(900, 70, 0, -110), 48, color: MenuStyle.Accent, bold: true);
-        // The slider holds the value (0..100); it has no rectangle of its own, so what shows is the plain bar under it.
-        var slider = new GameObject("LoadingBar", panel.Transform).AddComponent<Slider>(sl =>
-        {
-            sl.MaxValue = 100f;
-            sl.Interactable = false;
-        });
-        var fill = UiBuilder.FillBar(slider, "LoadingBarFill", UiPlace.Centered(760, 28, 0, 0), MenuStyle.Accent, MenuStyle.Locked, amount: 0f);
-        slider.OnValueChanged.AddListener(_ => fill.FillAmount = slider.NormalizedValue);
-        var percent = UiBuilder.Label(panel, "LoadingText", "0%", UiPlace.Centered(300, 50, 0, 60), 34, bold: true);
-        UiBuilder.Label(panel, "LoadingTip", "TIP: throw the rope at a rooftop to cross the city fast.", UiPlace.Centered(900, 40, 0, 150), 22,
-            color: MenuStyle.Muted);
-        panel.GameObject.AddComponent<LoadingBarScript>(l =>
-        {
-            l.LoadingSceneName = MainMenuSceneSetup.GameplaySceneName;
-            l.loadingText = percent;
-            l.sliderBar = slider;
-            l.time = MenuLevels.LoadingDelay;
-        });
-        LoadingPanel.SetActive(false);
+        BrawlLoadingPanel = LoadingScreen.Build(loadingCanvas, BrawlStages.SceneName(0), "ENTERING THE BRAWL",
+            "TIP: hold Q to block; F dodges out of a crowd.");
+        BrawlLoadingPanel.Name = "BrawlLoadingPanel";
+        BrawlSelection = MainMenuBrawl.Build(menuCanvas, BrawlLoadingPanel, CloseBrawlSelection);
     }
+
+    /// <summary>Back from the brawl stages to the mode selection they were chosen from.</summary>
+    public void CloseBrawlSelection() => Swap(BrawlSelection, ModeSelection);
 
     private static void Swap(GameObject from, GameObject to)
     {

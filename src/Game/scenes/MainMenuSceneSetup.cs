@@ -57,6 +57,7 @@ public static class MainMenuSceneSetup
         handler.cashText = ui.CashText;
         handler.xpText = ui.XpText;
         handler.healthText = ui.ThirdText;
+        handler.brawlCoinsText = ui.CoinsText;
         handler.levelButtons = ui.LevelButtons;
         handler.purchasedSuccessfully = ui.PurchasedSuccessfully;
         handler.insufficientCash = ui.InsufficientCash;
@@ -73,6 +74,7 @@ public static class MainMenuSceneSetup
     /// </summary>
     private static void AddBackSteps(MenuBackStack back, MainMenuHandler handler, MainMenuInterface ui, StoreInterface store)
     {
+        back.Add(ui.BrawlSelection, ui.CloseBrawlSelection);
         back.Add(store.InfoPanel, store.Manager.infoBack);
         back.Add(store.Hub, store.Manager.Home);
         back.Add(ui.LevelSelection, handler.levelBack);

@@ -26,7 +26,9 @@ public class GamePlaySceneTests
         MainMenuHandler.isMusicStopped = false;
         var runtime = new Runtime();
         GameBoot.Start(runtime, dataDirectory: null, level, adsInstant);
+        // Past the first start's intros: the opening slides and the camera flight over the city.
         runtime.Store.SetInt("IsCutScenePlayed", 1);
+        runtime.Store.SetInt("CameraShown", 1);
         runtime.Scenes.LoadNow(GamePlaySceneSetup.SceneName);
         runtime.RunSeconds(0.3f);
         if (!pastBriefing) return runtime;
@@ -150,7 +152,10 @@ public class GamePlaySceneTests
     {
         var runtime = Load(0);
         runtime.Input.PressKey(Key.W);
-        runtime.RunSeconds(120f, 1 / 30f);
+        // The phone rings 45 s in and holds the city still until it is answered.
+        runtime.RunSeconds(50f, 1 / 30f);
+        Press(runtime, Key.N);
+        runtime.RunSeconds(70f, 1 / 30f);
         var at = MainManger.Instance!._Player!.Transform.Position;
         Assert.InRange(at.Z, 320f, 329f);
         Assert.InRange(at.Y, -2.5f, 1f);

@@ -2,6 +2,7 @@ using Vantor.Engine.Animation;
 using Vantor.Engine.Input;
 using Vantor.Engine.UI;
 using Vantor.Game.Menus;
+using Vantor.Game.Scenes;
 using Vantor.Tests.Support;
 
 namespace Vantor.Tests.Game.Menus;
@@ -153,6 +154,7 @@ public class LevelFlowTests
         using (var world = new MenuWorld())
         {
             world.Store.SetInt("IsCutScenePlayed", 1);
+            world.Store.SetInt("CameraShown", 1); // the first play's flight is not part of the briefing
             world.LoadGamePlay(0);
             world.Click("BriefingOkButton");
             for (int i = 0; i < 60 && world.Flow.InstructionsPanel.ActiveSelf; i++) world.RunSeconds(0.25f);
@@ -162,6 +164,7 @@ public class LevelFlowTests
         using (var world = new MenuWorld())
         {
             world.Store.SetInt("IsCutScenePlayed", 1);
+            world.Store.SetInt("CameraShown", 1); // the first play's flight is not part of the briefing
             world.LoadGamePlay(0);
             if (afterOk) world.Click("BriefingOkButton");
             world.RunSeconds(0.5f);
@@ -227,6 +230,7 @@ public class LevelFlowTests
     {
         using var world = new MenuWorld();
         world.Store.SetInt("IsCutScenePlayed", 1);
+        world.Store.SetInt("CameraShown", 1); // the first play's flight is not part of the briefing
         world.LoadGamePlay(0);
         var flow = world.Flow;
         Assert.True(world.Shows("BriefingCard"));
@@ -290,6 +294,10 @@ public class LevelFlowTests
         world.Click("BriefingOkButton");
         world.Click("PlayNowButton");
         Assert.True(world.Flow.SpeedAndRope.ActiveSelf);
+        // The first play opens with the flight over the city; play shows once it is over.
+        Assert.True(world.Shows("IntroFlightOverlay"));
+        Assert.False(world.Shows("PlayCanvas"));
+        world.RunSeconds(LevelFlowIntroFlight.FlightSeconds + 0.2f);
         Assert.True(world.Shows("PlayCanvas"));
     }
 }

@@ -51,7 +51,7 @@ public class MapTests
             var driving = UiBuilder.Group(canvas, GameUI.DrivingControlsName, UiPlace.Fill());
             Driving = driving.GameObject.AddComponent<CanvasGroup>(g => (g.Alpha, g.Interactable, g.BlocksRaycasts) = (0f, false, false));
 
-            MiniView = MapCamera("MiniMapCamera", 70f);
+            MiniView = MapCamera("MiniMapCamera", 55f);
             BigView = MapCamera("BigMapCamera", 180f);
             BigView.Transform.Position = new Vector3(-40f, PlaneY + 10f, 30f);
             MiniMap = UiBuilder.Group(canvas, "MiniMap", UiPlace.At(Anchor.BottomLeft, 300, 24, 190, 190)).GameObject;

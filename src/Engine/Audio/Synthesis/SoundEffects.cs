@@ -87,6 +87,41 @@ internal static class SoundEffects
         return Synth.Normalize(d, Peak);
     }
 
+    /// <summary>
+    /// Speech-like murmur for a voice-over: syllables of a buzzing voice whose two formants jump
+    /// between vowels, with a falling pitch over each phrase. No words, so any subtitle fits it.
+    /// </summary>
+    public static float[] Voice(float pitchHz, uint seed)
+    {
+        int n = Synth.Samples(2.2f);
+        var d = new float[n];
+        var noise = new Noise(seed);
+        var f1 = new BandPass(700f, 5f);
+        var f2 = new BandPass(1200f, 6f);
+        (float, float)[] vowels = { (730f, 1090f), (530f, 1840f), (270f, 2290f), (570f, 840f), (440f, 1020f) };
+        int syllable = Synth.Samples(0.17f);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            int at = i % syllable;
+            if (at == 0)
+            {
+                var (a, b) = vowels[(int)(noise.Unit() * vowels.Length) % vowels.Length];
+                f1.SetCentre(a);
+                f2.SetCentre(b);
+            }
+            // Short gaps between words, every third or fourth syllable.
+            bool gap = (i / syllable) % 4 == 3 && at > syllable / 3;
+            float envelope = gap ? 0f : MathF.Sin(MathF.PI * at / syllable);
+            float hz = pitchHz * (1.1f - 0.25f * t / 2.2f) * (1f + 0.03f * MathF.Sin(2f * MathF.PI * 5f * t));
+            phase += hz * Synth.Dt;
+            float buzz = Synth.Saw(phase) + 0.1f * noise.Next();
+            d[i] = (f1.Process(buzz) + 0.6f * f2.Process(buzz)) * envelope * Synth.Edges(i, n, Ramp, Synth.Samples(0.1f));
+        }
+        return Synth.Normalize(d, Peak * 0.8f);
+    }
+
     /// <summary>A slow wail; the mean pitch times the length is a whole number of cycles, so it loops seamlessly.</summary>
     public static float[] Siren()
     {

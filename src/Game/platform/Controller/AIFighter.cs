@@ -6,7 +6,7 @@ using Vantor.Engine.Timing;
 
 namespace Vantor.Game.Platform.Controller;
 
-public enum AIState { Idle, Patrol, Chase, Attack, Flinch, Flee, Dead }
+public enum AIState { Idle, Patrol, Chase, Attack, Flinch, Flee, Dead, KnockedDown }
 
 /// <summary>
 /// A melee AI character. A fighter notices the hero within <see cref="noticeRadius"/>, takes
@@ -52,6 +52,16 @@ public class AIFighter : Behaviour
     public float fleeRadius = 15f;
     public float fleeTime = 4f;
 
+    /// <summary>Played as an attack starts; an armed fighter aims ("Shoot") instead of punching.</summary>
+    public string attackState = "punch";
+    /// <summary>Off for an armed fighter: its attack is whatever <see cref="onAttack"/> does, not a punch.</summary>
+    public bool meleeAttack = true;
+    /// <summary>Raised each time an attack comes off in range, before a punch lands.</summary>
+    public event Action<AIFighter>? onAttack;
+    /// <summary>Asked before closing in to attack; a fighter told no waits its turn at <see cref="waitRange"/>.</summary>
+    public Func<AIFighter, bool>? mayAttack;
+    public float waitRange = 3f;
+
     /// <summary>The character being fought; null while idle.</summary>
     public Transform? target { get; private set; }
     public AIState state { get; private set; } = AIState.Idle;
@@ -71,6 +81,7 @@ public class AIFighter : Behaviour
     private float _lastHealth;
     private double _flinchUntil;
     private double _knockedUntil;
+    private double _downUntil;
     private double _fleeUntil;
     private double _nextAttackAt;
     private double _hitAt = -1;
@@ -127,11 +138,26 @@ public class AIFighter : Behaviour
         if (currentHealth <= 0f) Die();
     }
 
+    /// <summary>Floored by a heavy blow: it lies still (hits still hurt) until it gets up.</summary>
+    public bool isKnockedDown => _downUntil > 0 && Time.Time < _downUntil;
+
+    /// <summary>Knocks the fighter off its feet for <paramref name="seconds"/>; the dead and civilians stay as they are.</summary>
+    public void KnockDown(float seconds)
+    {
+        if (_die || isCivilian || !float.IsFinite(seconds) || seconds <= 0f) return;
+        _downUntil = Time.Time + seconds;
+        _flinchUntil = 0;
+        _hitAt = -1;
+        _desiredVelocity = Vector3.Zero;
+        _animator?.Play("KnockDown");
+    }
+
     public override void Update()
     {
         if (_die) return;
         if (currentHealth <= 0f) { Die(); return; }
-        if (currentHealth < _lastHealth) Flinch();
+        // A floored fighter takes its blows lying down; a flinch would stand it up.
+        if (currentHealth < _lastHealth && !isKnockedDown) Flinch();
         _lastHealth = currentHealth;
 
         FindHero();
@@ -184,6 +210,12 @@ public class AIFighter : Behaviour
             _noticedFor = 0f;
         }
 
+        if (isKnockedDown)
+        {
+            state = AIState.KnockedDown;
+            _desiredVelocity = Vector3.Zero;
+            return;
+        }
         if (Time.Time < _flinchUntil)
         {
             state = AIState.Flinch;
@@ -203,10 +235,17 @@ public class AIFighter : Behaviour
         var to = Flat3(target.Position - Transform.Position);
         float distance = to.Length();
         if (distance > 0.01f) _face = to / distance;
-        if (distance > attackRange)
+        bool turn = mayAttack?.Invoke(this) ?? true;
+        if (distance > (turn ? attackRange : MathF.Max(attackRange, waitRange)))
         {
             state = AIState.Chase;
             _desiredVelocity = _face * runSpeed;
+            return;
+        }
+        if (!turn)
+        {
+            state = AIState.Idle;
+            _desiredVelocity = Vector3.Zero;
             return;
         }
         state = AIState.Attack;
@@ -215,7 +254,7 @@ public class AIFighter : Behaviour
         {
             _nextAttackAt = Time.Time + attackCooldown;
             _hitAt = Time.Time + attackHitDelay;
-            _animator?.Play("punch");
+            _animator?.Play(attackState);
             RaiseFightAlarm(Transform.Position);
         }
     }
@@ -235,7 +274,8 @@ public class AIFighter : Behaviour
         if (target == null || _hero == null || _hero.isDead) return;
         var to = Flat3(target.Position - Transform.Position);
         if (to.Length() > attackRange * 1.3f) return;
-        _hero.TakeDamage(attackDamage);
+        onAttack?.Invoke(this);
+        if (meleeAttack) _hero.TakeDamage(attackDamage, Transform.Position);
     }
 
     // ---- civilians ----

@@ -62,6 +62,11 @@ public static class HeroAnimations
     public const string Fire = "Fire";
     public const string CatchVehicle = "CatchVehicle";
     public const string RopeThrow = "RopeThrow";
+    // The brawler kit's defence and hit reactions.
+    public const string Block = "Block";
+    public const string Dodge = "Dodge";
+    public const string Flinch = "hit";
+    public const string KnockDown = "KnockDown";
 
     public const float WalkThreshold = 0.1f;
     public const float RunThreshold = 3.2f;
@@ -104,6 +109,10 @@ public static class HeroAnimations
             .State(CatchVehicle, length: 0.8f, loop: false)
             .State(RopeThrow, length: 0.7f, loop: false)
             .State(Dead, length: 1.2f, loop: false)
+            .State(Block, length: 0.8f, loop: true)
+            .State(Dodge, length: 0.35f, loop: false)
+            .State(Flinch, length: 0.35f, loop: false)
+            .State(KnockDown, length: EnemyAnimations.KnockDownLength, loop: false)
 
             // Rope flight and its landings.
             .State(RopeFlight, length: 0.6f, loop: true)
@@ -160,7 +169,7 @@ public static class HeroAnimations
          .Transition(Land, Idle, exitTime: 1f, duration: 0.1f);
 
         // Attacks and one-shot actions return to idle; the gait transitions take over from there.
-        foreach (var action in new[] { "punch", "kick", Kick, Fire, "throw", "Attack7", "Attack20", CatchVehicle, RopeThrow })
+        foreach (var action in new[] { "punch", "kick", Kick, Fire, "throw", "Attack7", "Attack20", CatchVehicle, RopeThrow, Dodge, Flinch, KnockDown })
             d.Transition(action, Idle, exitTime: 1f, duration: 0.1f);
 
         // Rope flight: the landing is played by the rope code; a flight dropped without one falls.

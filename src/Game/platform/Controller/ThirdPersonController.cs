@@ -30,6 +30,11 @@ public class ThirdPersonController : Behaviour
     public event Action<ThirdPersonController>? onDead;
     /// <summary>Raised for every hit taken through <see cref="TakeDamage"/>, with the amount.</summary>
     public event Action<float>? onDamaged;
+    /// <summary>
+    /// What a hit from a point really costs (a fighting kit's block or dodge lowers it); the
+    /// full amount when unset. A hit that costs nothing is not taken at all.
+    /// </summary>
+    public Func<float, Vector3, float>? damageFilter;
 
     // ---- locomotion tuning (metres, seconds) ----
     public float freeWalkSpeed = 2.2f;
@@ -86,6 +91,8 @@ public class ThirdPersonController : Behaviour
     public float attackHitDelay = 0.15f;
     /// <summary>A second attack this soon after the first is a kick.</summary>
     public float comboWindow = 0.9f;
+    /// <summary>Raised for each fighter a strike lands on, with the move that hit ("punch" or "kick").</summary>
+    public event Action<AIFighter, string>? onMeleeHit;
     /// <summary>
     /// An attack turns the hero to the nearest enemy fighter this close and within
     /// <see cref="meleeAssistAngle"/> degrees of where it aims (the stick, or its facing).
@@ -229,13 +236,17 @@ public class ThirdPersonController : Behaviour
 
     // ---- health ----
 
-    public void TakeDamage(float amount)
+    public void TakeDamage(float amount) => TakeDamage(amount, Transform.Position);
+
+    /// <summary>A hit that came from <paramref name="from"/>, so a block can tell front from back.</summary>
+    public void TakeDamage(float amount, Vector3 from)
     {
         if (!float.IsFinite(amount) || amount < 0f)
         {
             Log.Warn($"{Name}: damage must be a positive number, not {amount}");
             return;
         }
+        if (!isDead && damageFilter != null) amount = MathF.Max(0f, damageFilter(amount, from));
         if (isDead || amount == 0f) return;
         currentHealth = MathF.Max(0f, currentHealth - amount);
         onDamaged?.Invoke(amount);
@@ -315,6 +326,7 @@ public class ThirdPersonController : Behaviour
             // Only what is in front: a fighter behind the hero's back is not hit.
             if (to != Vector3.Zero && Vector3.Dot(to, forward) < 0.2f) continue;
             fighter.TakeHit(_pendingDamage, origin, attackKnockback);
+            onMeleeHit?.Invoke(fighter, _lastWasPunch ? "punch" : "kick");
         }
     }
 
