@@ -34,11 +34,12 @@ internal sealed class IconPainter
             var area = new Rectangle(view.X * toScreenX, (renderHeight - view.Y - view.Height) * toScreenY,
                 view.Width * toScreenX, view.Height * toScreenY);
             BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
-            foreach (var icon in registry.Icons)
-            {
-                if (!icon.IsActiveAndEnabled || (camera.CullingMask & (1 << (icon.GameObject.Layer & 31))) == 0) continue;
-                DrawIcon(icon, view, area, uiScale);
-            }
+            for (int pass = 0; pass < 2; pass++)
+                foreach (var icon in registry.Icons)
+                {
+                    if (icon.OnTop != (pass == 1) || !icon.IsActiveAndEnabled || (camera.CullingMask & (1 << (icon.GameObject.Layer & 31))) == 0) continue;
+                    DrawIcon(icon, view, area, uiScale);
+                }
             EndScissorMode();
         }
         Rlgl.EnableBackfaceCulling();

@@ -18,6 +18,8 @@ public sealed class IconRenderer : Behaviour
     public bool TurnsWithObject;
     /// <summary>Off the camera's picture, the icon waits at its edge, in the direction of the object.</summary>
     public bool PinToEdge = true;
+    /// <summary>Drawn after the other icons of its map (the hero's own, over the markers it stands by).</summary>
+    public bool OnTop;
 
     public override void OnEnable() => Runtime.Render.Icons.Add(this);
     public override void OnDisable() => Runtime.Render.Icons.Remove(this);

@@ -37,6 +37,8 @@ internal static class GamePlayMap
 
     private static readonly Color Frame = new(0.05f, 0.06f, 0.09f, 0.95f);
     private static readonly Color Bar = new(0.05f, 0.06f, 0.09f, 0.85f);
+    /// <summary>Lighter than the play buttons' discs: the map's edges are dark.</summary>
+    private static readonly Color MapDisc = new(0.22f, 0.27f, 0.38f, 0.92f);
 
     public sealed class Built
     {
@@ -65,6 +67,7 @@ internal static class GamePlayMap
             i.Color = MapPlan.HeroIcon;
             i.Size = MapPlan.HeroIconSize;
             i.TurnsWithObject = true;
+            i.OnTop = true;
         });
         MapCanvas.PlayerHook = () => MainManger.Instance?._Player?.Transform;
         new GameObject("MapCanvas").AddComponent<MapCanvas>(c =>
@@ -166,17 +169,23 @@ internal static class GamePlayMap
         UiBuilder.Label(top, "BigMapTitle", "CITY MAP", UiPlace.At(Anchor.Left, 28, 0, 300, 44), 30, TextAlign.Left, bold: true);
         UiBuilder.Label(top, "BigMapHelp", "drag to move  ·  wheel or + / - to zoom", UiPlace.At(Anchor.Center, 0, 0, 520, 40), 20,
             color: GamePlayInterface.Icon.WithAlpha(0.75f));
-        var close = UiBuilder.Button(surface, "BigMapCloseBtn", "", UiPlace.At(Anchor.TopRight, 24, 84, 80, 80), hotkey: Keys.Map,
-            onClick: () => ui.ShowBigMap(false), color: GamePlayInterface.Icon, picture: "icon_close");
-        UiBuilder.Button(surface, "BigMapZoomInBtn", "+", UiPlace.At(Anchor.Right, 24, -50, 80, 80), keyHint: "+", hotkey: Keys.ZoomIn,
-            onClick: () => ui.MapSize(-MapPlan.ZoomStep), color: GamePlayInterface.Box, fontSize: 44);
-        UiBuilder.Button(surface, "BigMapZoomOutBtn", "-", UiPlace.At(Anchor.Right, 24, 50, 80, 80), keyHint: "-", hotkey: Keys.ZoomOut,
-            onClick: () => ui.MapSize(MapPlan.ZoomStep), color: GamePlayInterface.Box, fontSize: 44);
+        var close = MapButton(surface, "BigMapCloseBtn", UiPlace.At(Anchor.TopRight, 24, 84, 90, 90), Keys.Map, () => ui.ShowBigMap(false),
+            picture: "icon_close");
+        MapButton(surface, "BigMapZoomInBtn", UiPlace.At(Anchor.Right, 24, -50, 90, 90), Keys.ZoomIn, () => ui.MapSize(-MapPlan.ZoomStep), "+");
+        MapButton(surface, "BigMapZoomOutBtn", UiPlace.At(Anchor.Right, 24, 50, 90, 90), Keys.ZoomOut, () => ui.MapSize(MapPlan.ZoomStep), "-");
         Legend(surface);
         root.AddComponent<ModalLayer>(l => l.Back = close);
         Border(surface, "BigMap", 3f);
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>A round button of the big map: a picture, or a sign that is also its key's badge.</summary>
+    private static Button MapButton(Image surface, string name, UiPlace place, Key key, Action onClick, string sign = "", string? picture = null)
+    {
+        var disc = UiBuilder.Picture(surface, name + "Disc", place, "circle", MapDisc);
+        return UiBuilder.Button(disc, name, sign, UiPlace.Fill(picture == null ? 0 : 14), keyHint: sign.Length > 0 ? sign : null, hotkey: key,
+            onClick: onClick, color: picture == null ? Color.Clear : GamePlayInterface.Icon, picture: picture, fontSize: 52);
     }
 
     private static void Legend(Image surface)
