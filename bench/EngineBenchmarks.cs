@@ -11,6 +11,8 @@ public class EngineFrameBenchmarks
     private Runtime _idleWithBodies = null!;
     private Runtime _city = null!;
     private Runtime _gamePlay = null!;
+    private Runtime _running = null!;
+    private Runtime _hoppers = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -20,6 +22,8 @@ public class EngineFrameBenchmarks
         _idleWithBodies = BenchScenes.IdleBehaviours(2000, bodies: 500);
         _city = BenchScenes.CityWithEnemies();
         _gamePlay = BenchScenes.GamePlay();
+        _running = BenchScenes.GamePlayRunning();
+        _hoppers = BenchScenes.Hoppers(200);
     }
 
     [Benchmark(Description = "frame, 2,000 idle behaviours and 500 bodies")]
@@ -41,6 +45,20 @@ public class EngineFrameBenchmarks
     {
         _gamePlay.MakeCurrent();
         _gamePlay.Frame(BenchScenes.FrameTime);
+    }
+
+    [Benchmark(Description = "frame, GamePlay level 1, hero running")]
+    public void GamePlayRunningFrame()
+    {
+        _running.MakeCurrent();
+        _running.Frame(BenchScenes.FrameTime);
+    }
+
+    [Benchmark(Description = "frame, 200 hopping balls")]
+    public void HoppersFrame()
+    {
+        _hoppers.MakeCurrent();
+        _hoppers.Frame(BenchScenes.FrameTime);
     }
 
     [Benchmark(Description = "frame, 2,000 idle behaviours")]
