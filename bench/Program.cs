@@ -6,6 +6,7 @@ namespace Vantor.Bench;
 /// Measures the performance budget:
 ///   frame-ratio [frames]   the Gallery's window frame against an empty window (run under xvfb-run)
 ///   alloc [frames]         bytes allocated per steady headless frame (target 0)
+///   reload [cycles]        RSS and managed heap after 10 and after N menu → level → home cycles
 ///   bdn [BenchmarkDotNet arguments]   micro-benchmarks of the engine loop (and the physics ones)
 /// </summary>
 public static class Program
@@ -20,11 +21,13 @@ public static class Program
                 return FrameRatio.Run(frames > 0 ? frames : 600);
             case "alloc":
                 return SteadyAllocation.Run(frames > 0 ? frames : 1000);
+            case "reload":
+                return ReloadMemory.Run(frames > 0 ? frames : 100);
             case "bdn":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..], BenchConfig.Create());
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Vantor.Bench frame-ratio [frames] | alloc [frames] | bdn [BenchmarkDotNet arguments]");
+                Console.Error.WriteLine("usage: Vantor.Bench frame-ratio [frames] | alloc [frames] | reload [cycles] | bdn [BenchmarkDotNet arguments]");
                 return 2;
         }
     }

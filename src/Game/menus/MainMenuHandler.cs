@@ -61,6 +61,12 @@ public class MainMenuHandler : Behaviour
         HandleMusic();
     }
 
+    // The scene it belonged to is gone; the static must not keep it in memory.
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public void UpdateCash()
     {
         if (cashText != null) cashText.Value = Store.GetInt(constantsDataPref.coinsPref).ToString();
