@@ -32,12 +32,13 @@ public class StateDumpTests
     }
 
     [Fact]
-    public void DumpHasSavedKeysHeroAndExtensions()
+    public void DumpHasSavedKeysHeroFaultsAndExtensions()
     {
         var rt = new Runtime();
         rt.Store.SetInt("Coins", 12);
         var hero = new GameObject("Hero") { Tag = "Player" };
         hero.Transform.Position = new Vector3(1, 2, 3);
+        hero.Transform.Position = new Vector3(float.NaN, 2, 3);
         hero.AddComponent<Animator>(a => a.Definition = new AnimatorDefinition("h").State("run", length: 1f, loop: true).Default("run"));
         rt.Frame(1 / 60f);
         DumpExtensions.Providers.Add(_ => ("analytics", new[] { new { status = "Start", text = "level 1" } }));
@@ -49,6 +50,7 @@ public class StateDumpTests
             Assert.Equal("run", (string)dump["hero"]!["animation"]!);
             Assert.Equal("Start", (string)dump["analytics"]![0]!["status"]!);
             Assert.Equal(1, (int)dump["frame"]!);
+            Assert.Equal(1, (int)dump["faults"]!["refusedValues"]!);
         }
         finally
         {

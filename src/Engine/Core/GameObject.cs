@@ -36,6 +36,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    /// <summary>A broken value written to this object has been logged; later ones are only counted.</summary>
+    internal bool ReportedBrokenValue;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)

@@ -89,6 +89,9 @@ public sealed class Runtime
     /// <summary>Errors thrown by behaviour hooks; logged and counted, the frame goes on.</summary>
     public int HookErrors { get; private set; }
 
+    /// <summary>Broken values refused by transforms and bodies; the first for each object is logged.</summary>
+    public int RefusedValues { get; private set; }
+
     public IReadOnlyList<GameObject> Objects => _objects;
 
     public void Quit() => QuitRequested = true;
@@ -407,6 +410,14 @@ public sealed class Runtime
     }
 
     public Exception? LastHookError { get; private set; }
+
+    internal void RefuseValue(GameObject obj, string what, object value)
+    {
+        RefusedValues++;
+        if (obj.ReportedBrokenValue) return;
+        obj.ReportedBrokenValue = true;
+        Log.Warn($"'{obj.Name}': refused a broken {what} {value}; kept the last good one");
+    }
 }
 
 /// <summary>A scene being built over several frames; its objects wait, asleep, until it is committed.</summary>

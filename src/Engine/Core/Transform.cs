@@ -24,22 +24,52 @@ public sealed class Transform
     /// <summary>Bumped on every change to this transform or any parent; lets caches know.</summary>
     public int Version { get; private set; }
 
+    // Broken values (NaN, infinity, far outside the world) are refused: the pose keeps its last
+    // good value, and the runtime counts and reports the write.
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            if (!WorldLimits.IsPosition(value))
+            {
+                GameObject.Runtime.RefuseValue(GameObject, "position", value);
+                return;
+            }
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            if (!WorldLimits.TryUnit(value, out var unit))
+            {
+                GameObject.Runtime.RefuseValue(GameObject, "rotation", value);
+                return;
+            }
+            _localRotation = unit;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (!WorldLimits.IsScale(value))
+            {
+                GameObject.Runtime.RefuseValue(GameObject, "scale", value);
+                return;
+            }
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 Position
