@@ -254,9 +254,9 @@ public sealed partial class PhysicsWorld
             bool pull = body.IsKinematic ? body.WriteBack : active || body.WasActive;
             body.WasActive = active;
             if (!pull) continue;
-            if (!IsSound(jb))
+            if (Broken(jb) is { } broken)
             {
-                ResetBody(body, "the simulation broke it");
+                ResetBody(body, broken);
                 continue;
             }
             var t = body.Anchor;
@@ -268,14 +268,19 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A pose inside the world, a unit rotation and speeds the library can go on from.</summary>
-    private static bool IsSound(RigidBody jb)
+    /// <summary>What is wrong with a body the library stepped, or null when it can go on from where it is.</summary>
+    private static string? Broken(RigidBody jb)
     {
+        var p = jb.Position.ToNumerics();
+        if (!WorldLimits.IsPosition(p)) return $"the simulation put it at {p}, moving at {jb.Velocity.ToNumerics()}";
         var o = jb.Orientation;
         float length = o.X * o.X + o.Y * o.Y + o.Z * o.Z + o.W * o.W; // NaN when broken
-        return WorldLimits.IsPosition(jb.Position.ToNumerics()) && MathF.Abs(length - 1f) < 1e-2f
-            && WorldLimits.IsWithin(jb.Velocity.ToNumerics(), WorldLimits.MaxSpeed)
-            && WorldLimits.IsWithin(jb.AngularVelocity.ToNumerics(), WorldLimits.MaxAngularSpeed);
+        if (!(MathF.Abs(length - 1f) < 1e-2f)) return $"the simulation turned it to {o}";
+        var v = jb.Velocity.ToNumerics();
+        if (!WorldLimits.IsWithin(v, WorldLimits.MaxSpeed)) return $"the simulation sped it to {v}";
+        var w = jb.AngularVelocity.ToNumerics();
+        if (!WorldLimits.IsWithin(w, WorldLimits.MaxAngularSpeed)) return $"the simulation spun it at {w}";
+        return null;
     }
 
     /// <summary>
