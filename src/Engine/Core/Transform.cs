@@ -32,11 +32,7 @@ public sealed class Transform
         get => _localPosition;
         set
         {
-            if (!WorldLimits.IsPosition(value))
-            {
-                GameObject.Runtime.RefuseValue(GameObject, "position", value);
-                return;
-            }
+            if (!Accepts(WorldLimits.IsPosition(value), "position", value)) return;
             _localPosition = value;
             Touch();
         }
@@ -47,11 +43,7 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            if (!WorldLimits.TryUnit(value, out var unit))
-            {
-                GameObject.Runtime.RefuseValue(GameObject, "rotation", value);
-                return;
-            }
+            if (!Accepts(WorldLimits.TryUnit(value, out var unit), "rotation", value)) return;
             _localRotation = unit;
             Touch();
         }
@@ -62,11 +54,7 @@ public sealed class Transform
         get => _localScale;
         set
         {
-            if (!WorldLimits.IsScale(value))
-            {
-                GameObject.Runtime.RefuseValue(GameObject, "scale", value);
-                return;
-            }
+            if (!Accepts(WorldLimits.IsScale(value), "scale", value)) return;
             _localScale = value;
             Touch();
         }
@@ -199,6 +187,13 @@ public sealed class Transform
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);
+
+    // Generic, so a good value is never boxed.
+    private bool Accepts<T>(bool usable, string what, T value)
+    {
+        if (!usable) GameObject.Runtime.RefuseValue(GameObject, what, value!);
+        return usable;
+    }
 
     private void Touch()
     {
