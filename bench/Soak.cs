@@ -9,6 +9,7 @@ using Vantor.Game.Menus;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
+using Vantor.Game.Store;
 
 namespace Vantor.Bench;
 
@@ -64,7 +65,7 @@ internal static class Soak
             frames += coverage.Frames;
             inputs += coverage.Inputs;
             Console.WriteLine(FormattableString.Invariant(
-                $"  {start.Label,-18} {coverage.Frames * FrameTime:0} s, {coverage.Inputs} inputs, hero in play {100.0 * coverage.HeroFrames / Math.Max(1, coverage.Frames):0} %, scenes {string.Join(" ", coverage.Scenes)}{(attempt > 0 ? $", {attempt} restarts" : "")}"));
+                $"  {start.Label,-18} {coverage.Frames * FrameTime:0} s, {coverage.Inputs} inputs, hero on and clock running {100.0 * coverage.HeroFrames / Math.Max(1, coverage.Frames):0} %, scenes {string.Join(" ", coverage.Scenes)}{(attempt > 0 ? $", {attempt} restarts" : "")}"));
         }
 
         Console.WriteLine(FormattableString.Invariant(
@@ -108,6 +109,7 @@ internal static class Soak
             {
                 afterFrame.Clear();
                 runner.BeforeFrame(runtime, now, afterFrame);
+                KeyFeed.Feed(runtime.Input, keyboard: null, runner); // what the headless host does
                 runtime.Frame(FrameTime);
                 coverage.Frames++;
             }
@@ -141,10 +143,13 @@ internal static class Soak
         AIFighter.NewTargetHook = null;
         AIFighter.CivilianWaypointsHook = null;
         LinkGate.Opener = LinkGate.DefaultOpener;
+        PlayerSelection.selectedPlayerIndex = 0;
+        AccessoriesSelection.selectedAccessoryIndex = 0;
+        VehicleSelection.selectedVehicleIndex = 0;
 
         var runtime = new Runtime();
         GameBoot.Start(runtime, dataDirectory: null, start.Level, adsCompleteInstantly: true);
-        GameServices.Links = new LinkOpener(launch: _ => { }); // nothing is opened from the soak
+        GameServices.Links = LinkOpener.LogOnly();
         return runtime;
     }
 

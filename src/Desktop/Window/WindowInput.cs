@@ -25,15 +25,13 @@ internal sealed class WindowInput
     private const float StickDeadZone = 0.2f;
     private const int Pad = 0;
 
+    private static readonly Func<Key, bool> Keyboard = static key => IsKeyDown(KeyMap.ToRaylib(key));
+
     public bool PointerLocked { get; private set; }
 
     public void Feed(InputState input, ScriptRunner? script)
     {
-        foreach (var (key, raylib) in KeyMap.All)
-        {
-            bool held = IsKeyDown(raylib) || (script?.Holds(key) ?? false);
-            if (held != input.GetKey(key)) input.SetKey(key, held);
-        }
+        KeyFeed.Feed(input, Keyboard, script);
 
         input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         input.PointerPosition = GetMousePosition();

@@ -8,7 +8,8 @@ namespace Vantor.Engine.Input;
 /// at once: axes add up (movement axes clamped to -1..1), a button is held while any source
 /// holds it. Edges (down, up) last for the frame that follows the change. Axes stay within
 /// their range: -1..1 for movement, ±<see cref="MaxLookAxis"/> for the others; a value that is
-/// no number counts as 0.
+/// no number counts as 0. While a modal layer owns the input, every reading here is idle; the
+/// interface reads the devices directly.
 /// </summary>
 public sealed class InputState
 {
@@ -40,12 +41,23 @@ public sealed class InputState
     /// <summary>Keyboard bindings of virtual buttons.</summary>
     private static readonly (string button, Key key)[] KeyButtons = { ("Jump", Key.Space) };
 
+    /// <summary>
+    /// Set by the interface for the whole frame while a modal layer shows (or opened or closed
+    /// this frame), so a key that answered the layer never also reaches the play behind it.
+    /// </summary>
+    public bool ModalOwnsInput { get; internal set; }
+
     // ---- keys ----
 
-    public bool GetKey(Key key) => _held.Contains(key);
-    public bool GetKeyDown(Key key) => _down.Contains(key);
-    public bool GetKeyUp(Key key) => _up.Contains(key);
-    public bool AnyKeyDown => _down.Count > 0;
+    public bool GetKey(Key key) => !ModalOwnsInput && KeyHeld(key);
+    public bool GetKeyDown(Key key) => !ModalOwnsInput && KeyWentDown(key);
+    public bool GetKeyUp(Key key) => !ModalOwnsInput && KeyWentUp(key);
+    public bool AnyKeyDown => !ModalOwnsInput && _down.Count > 0;
+
+    // The device's keys whatever shows: for the interface and the window's own keys (F3, F11).
+    public bool KeyHeld(Key key) => _held.Contains(key);
+    public bool KeyWentDown(Key key) => _down.Contains(key);
+    public bool KeyWentUp(Key key) => _up.Contains(key);
 
     public void PressKey(Key key)
     {
@@ -76,9 +88,13 @@ public sealed class InputState
     /// <summary>Size of the window in pixels, so the interface can scale pointer positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    public bool GetPointer(PointerButton b = PointerButton.Left) => _pointerHeld[(int)b];
-    public bool GetPointerDown(PointerButton b = PointerButton.Left) => _pointerDown[(int)b];
-    public bool GetPointerUp(PointerButton b = PointerButton.Left) => _pointerUp[(int)b];
+    public bool GetPointer(PointerButton b = PointerButton.Left) => !ModalOwnsInput && _pointerHeld[(int)b];
+    public bool GetPointerDown(PointerButton b = PointerButton.Left) => !ModalOwnsInput && _pointerDown[(int)b];
+    public bool GetPointerUp(PointerButton b = PointerButton.Left) => !ModalOwnsInput && _pointerUp[(int)b];
+
+    internal bool PointerHeld => _pointerHeld[(int)PointerButton.Left];
+    internal bool PointerWentDown => _pointerDown[(int)PointerButton.Left];
+    internal bool PointerWentUp => _pointerUp[(int)PointerButton.Left];
 
     public void SetPointerButton(PointerButton b, bool held)
     {
@@ -109,6 +125,7 @@ public sealed class InputState
 
     public float GetAxis(string axis)
     {
+        if (ModalOwnsInput) return 0f;
         float sum = 0f;
         if (_axes.TryGetValue(axis, out var sources))
             foreach (var v in sources.Values) sum += v;
@@ -138,9 +155,9 @@ public sealed class InputState
         if (before && !after) _buttonsUp.Add(button);
     }
 
-    public bool GetButton(string button) => _buttons.TryGetValue(button, out var s) && s.Count > 0;
-    public bool GetButtonDown(string button) => _buttonsDown.Contains(button);
-    public bool GetButtonUp(string button) => _buttonsUp.Contains(button);
+    public bool GetButton(string button) => !ModalOwnsInput && _buttons.TryGetValue(button, out var s) && s.Count > 0;
+    public bool GetButtonDown(string button) => !ModalOwnsInput && _buttonsDown.Contains(button);
+    public bool GetButtonUp(string button) => !ModalOwnsInput && _buttonsUp.Contains(button);
 
     /// <summary>Clears every source of an axis or button, e.g. when touch controls are hidden.</summary>
     public void ClearSource(string source)

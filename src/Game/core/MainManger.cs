@@ -154,7 +154,7 @@ public partial class MainManger : Behaviour
         EnableLevel();
         if (Level == 0) carAndbike?.SetActive(true);
         // The menu object is gone by now, but its banner handle is still the one to hide.
-        if (GameServices.Ads.IsInitialized) GameServices.Ads.HideBanner(MainMenuHandler.instance?.bannerView);
+        if (GameServices.Ads.IsPresent) GameServices.Ads.HideBanner(MainMenuHandler.instance?.bannerView);
     }
 
     public override void Start()

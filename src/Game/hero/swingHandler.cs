@@ -21,7 +21,8 @@ namespace Vantor.Game.Hero;
 /// The carried hero is out of physics: its collider is off from the start of the swing until the
 /// release turns it back on, so the landing is a fresh contact. Nothing would stop it going
 /// through a building, so a swing that would run into something solid ends there, as if its
-/// time were up, and the hero drops against the wall (and grabs it).
+/// time were up, and the hero drops against the wall (and grabs it). So does a swing whose state
+/// another move has taken over.
 /// </remarks>
 public class swingHandler : Behaviour
 {
@@ -49,6 +50,8 @@ public class swingHandler : Behaviour
 
     /// <summary>The development key; left to the swing button while that button can be clicked.</summary>
     public readonly StepKey swingKey = new(Key.L);
+
+    private bool _carrying;
 
     public override void Start()
     {
@@ -78,6 +81,7 @@ public class swingHandler : Behaviour
         }
         CancelInvoke();
         isSwingFalse = false;
+        _carrying = true;
         anim?.Play(HeroAnimations.Swinging);
         // Carried out of physics, the hero touches nothing until the release turns its collider back on.
         var collider = Player?.GetComponent<CapsuleCollider>();
@@ -96,6 +100,9 @@ public class swingHandler : Behaviour
 
     public override void FixedUpdate()
     {
+        // Another move played over the swing (a punch, a throw) ends it here, or the carried hero
+        // would hang where it was, out of physics.
+        if (_carrying && anim != null && anim.CurrentState != HeroAnimations.Swinging) Interrupted();
         if (anim != null && Player != null && anim.CurrentState == HeroAnimations.Swinging)
         {
             if (!CarryHero())
@@ -132,20 +139,33 @@ public class swingHandler : Behaviour
     public void noSwing()
     {
         if (isSwingFalse) return;
-        var collider = Player?.GetComponent<CapsuleCollider>();
-        if (collider != null) collider.Enabled = true;
-        swingTime = 0f;
+        DropBackIntoPhysics();
         anim?.SetTrigger(HeroAnimations.SwingLandTrigger);
-        if (rigidBody != null) rigidBody.IsKinematic = false;
-        rope?.SetActive(false);
-        if (vCamera != null) vCamera.FarClip = cameraFar;
         anim?.SetBool(HeroAnimations.IsSwinging, true);
-        if (climb != null) climb.Enabled = true;
-        isSwingFalse = true;
         swingCamera?.SetActive(true);
         swingParticles?.SetActive(true);
         CancelInvoke();
         Invoke(nameof(ResetTriggerFalse), ResetDelay);
+    }
+
+    /// <summary>A swing cut short by another move: the hero drops where it is, with no swing landing of its own.</summary>
+    private void Interrupted()
+    {
+        DropBackIntoPhysics();
+        ManageSwingButtons(true);
+    }
+
+    private void DropBackIntoPhysics()
+    {
+        _carrying = false;
+        isSwingFalse = true;
+        swingTime = 0f;
+        var collider = Player?.GetComponent<CapsuleCollider>();
+        if (collider != null) collider.Enabled = true;
+        if (rigidBody != null) rigidBody.IsKinematic = false;
+        rope?.SetActive(false);
+        if (vCamera != null) vCamera.FarClip = cameraFar;
+        if (climb != null) climb.Enabled = true;
     }
 
     /// <summary>Five seconds after a swing: on the ground, the swing counts as finished. Not retried.</summary>

@@ -147,7 +147,8 @@ public class MainMenuHandler : Behaviour
     /// <summary>Opens level buttons 0 up to "MissionCompleted", never past the last button.</summary>
     public void UnlockMissionLevels()
     {
-        int unlocked = Store.GetInt("MissionCompleted");
+        // The first level stays open whatever the saved value says.
+        int unlocked = Math.Max(0, Store.GetInt("MissionCompleted"));
         for (int j = 0; j <= unlocked && j < levelButtons.Count; j++)
         {
             var button = levelButtons[j];

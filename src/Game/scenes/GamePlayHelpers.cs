@@ -41,24 +41,6 @@ public sealed class OfferLabel : Behaviour
 }
 
 /// <summary>
-/// What fails a level until the hero's health bar does: falling out of the world. Fires once.
-/// </summary>
-public sealed class FallFailTrigger : Behaviour
-{
-    public MainManger? manager;
-    public float floor = -30f;
-    private bool _fired;
-
-    public override void Update()
-    {
-        var hero = manager?._Player;
-        if (_fired || hero == null || !hero.ActiveInHierarchy || hero.Transform.Position.Y >= floor) return;
-        _fired = true;
-        manager!.Failed();
-    }
-}
-
-/// <summary>
 /// A hazard that drains the hero's health bar ("phealth") while the hero stands in it, the way
 /// the enemies' particle weapons do, at <see cref="perSecond"/> of the bar per second.
 /// </summary>

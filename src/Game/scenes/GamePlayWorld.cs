@@ -5,6 +5,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
 
@@ -38,6 +39,7 @@ internal static class GamePlayWorld
             p.meshRenderer = hero.GetComponent<CharacterModel>();
         });
         hero.AddComponent<RampHandler>();
+        StoreSkins.Dress(hero);
         hero.SetActive(false);
         return hero;
     }
@@ -50,12 +52,14 @@ internal static class GamePlayWorld
         return players;
     }
 
-    /// <summary>Enemy fighters around each group centre; each death counts a kill and leaves remains.</summary>
-    public static List<GameObject> CreateEnemies(IReadOnlyList<Vector3> centres, Template remains)
+    /// <summary>Enemy fighters around each group centre, one group each; each death counts a kill and leaves remains.</summary>
+    public static List<EnemyGroup> CreateEnemies(IReadOnlyList<Vector3> centres, Template remains)
     {
-        var enemies = new List<GameObject>();
+        var groups = new List<EnemyGroup>();
         for (int g = 0; g < centres.Count; g++)
         {
+            var group = new EnemyGroup();
+            groups.Add(group);
             for (int k = 0; k < FightersPerGroup; k++)
             {
                 float angle = k * MathF.Tau / FightersPerGroup + g;
@@ -63,11 +67,12 @@ internal static class GamePlayWorld
                 var fighter = EnemyFactory.CreateFighter(spot, $"Enemy {g}.{k}");
                 var death = fighter.AddComponent<EnemyDeathHandler>(h => h.skeleton = remains);
                 var ai = fighter.GetComponent<AIFighter>();
-                if (ai != null) ai.onDeath += death.onDieEnemy;
-                enemies.Add(fighter);
+                if (ai == null) continue;
+                ai.onDeath += death.onDieEnemy;
+                group.fighters.Add(ai);
             }
         }
-        return enemies;
+        return groups;
     }
 
     public static WaypointArea CreateCivilians(IReadOnlyList<Vector3> walk)

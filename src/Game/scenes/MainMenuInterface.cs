@@ -9,7 +9,8 @@ namespace Vantor.Game.Scenes;
 /// <summary>
 /// The menu's interface: the main menu, mode and level selection, the watch-video, tutorial
 /// and reset-confirmation panels, the shared pop-up and the loading panel, wired to the
-/// handler's operations. Every button carries its key.
+/// handler's operations. Every button carries its key. The dialogs, the pop-up and the loading
+/// panel are modal layers: while one shows, the menu behind it hears no key or click.
 /// </summary>
 internal sealed class MainMenuInterface
 {
@@ -20,7 +21,8 @@ internal sealed class MainMenuInterface
         Key.Alpha7, Key.Alpha8, Key.Alpha9, Key.Alpha0, Key.Minus, Key.Equals,
     };
 
-    public CanvasGroup MenuGroup = null!;
+    /// <summary>The canvas of the menu's own panels (main menu, modes, levels, the store).</summary>
+    public Canvas MenuCanvas = null!;
     public GameObject MainMenu = null!;
     public GameObject OtherButtons = null!;
     public GameObject ModeSelection = null!;
@@ -34,6 +36,7 @@ internal sealed class MainMenuInterface
     public GameObject LoadingPanel = null!;
     public Text CashText = null!, XpText = null!, ThirdText = null!;
     public Image MusicImage = null!;
+    public Button StoreButton = null!;
     public readonly List<Button> LevelButtons = new();
     public PopUpManager PopUps = null!;
     /// <summary>The interface roots built, for wiring that applies to every button.</summary>
@@ -46,8 +49,7 @@ internal sealed class MainMenuInterface
     public static MainMenuInterface Build(MainMenuHandler handler)
     {
         var ui = new MainMenuInterface(handler);
-        var menuCanvas = UiBuilder.Canvas("MenuCanvas", 0);
-        ui.MenuGroup = menuCanvas.GameObject.AddComponent<CanvasGroup>();
+        var menuCanvas = ui.MenuCanvas = UiBuilder.Canvas("MenuCanvas", 0);
         var modalCanvas = UiBuilder.Canvas("MenuModalCanvas", 10);
         var loadingCanvas = UiBuilder.Canvas("LoadingCanvas", 30);
         ui.Roots.AddRange(new[] { menuCanvas.GameObject, modalCanvas.GameObject, loadingCanvas.GameObject });
@@ -73,8 +75,13 @@ internal sealed class MainMenuInterface
         UiBuilder.Label(main, "GameTitle", "VANTOR CITY", UiPlace.Rect(60, 64, 640, 84), 68, TextAlign.Left, MenuStyle.Accent, bold: true);
         UiBuilder.Label(main, "GameSubtitle", "ONE ROBOT. THREE GANGS. ONE CITY.", UiPlace.Rect(64, 144, 640, 30), 22, TextAlign.Left, MenuStyle.Muted);
 
-        MenuArt.Button(main, "PlayButton", "PLAY", UiPlace.Rect(60, 196, 380, 80), hotkey: Key.Enter, onClick: h.onPlay,
+        MenuArt.Button(main, "PlayButton", "PLAY", UiPlace.Rect(60, 196, 250, 80), hotkey: Key.Enter, onClick: h.onPlay,
             color: MenuStyle.Primary, fontSize: 40);
+        // The store hub wires what it opens.
+        StoreButton = MenuArt.Button(main, "StoreButton", "STORE", UiPlace.Rect(322, 196, 118, 80), hotkey: Key.S,
+            color: MenuStyle.Button, fontSize: 20);
+        UiPlace.Fill(0, 40, 0, 6).ApplyTo(StoreButton.Label!.GetComponent<RectTransform>()!);
+        UiBuilder.Picture(StoreButton, "Icon", UiPlace.At(Anchor.Top, 0, 8, 34, 34), "icon_store", MenuStyle.Accent);
 
         var other = UiBuilder.Group(main, "OtherButtons", UiPlace.Rect(60, 288, 380, 140));
         OtherButtons = other.GameObject;
@@ -99,14 +106,31 @@ internal sealed class MainMenuInterface
 
         BuildBalances(main);
         BuildPromotions(main);
+        BuildSavedProgressNotice(main);
 
-        // Its own canvas on top, outside the menu's group, so its pop-up stays usable while the menu is locked.
+        // Its own canvas, over the menu's dialogs.
         PopUps = UiBuilder.Canvas("PopUpManager", 20).GameObject.AddComponent<PopUpManager>(p =>
         {
             p.rateButton = rate;
             p.moreButton = more;
             p.privacyButton = privacy;
             p.exitButton = exit;
+        });
+    }
+
+    private static void BuildSavedProgressNotice(RectTransform main)
+    {
+        // Between the left column and the promotions, clear of the banner strip.
+        var card = MenuArt.Card(main, "SavedProgressNotice", UiPlace.Rect(466, 524, 458, 112), MenuStyle.Card);
+        card.RaycastTarget = false;
+        var heading = UiBuilder.Label(card, "Heading", "", UiPlace.Rect(14, 10, 430, 34), 24, color: MenuStyle.Accent, bold: true);
+        var first = UiBuilder.Label(card, "FirstLine", "", UiPlace.Rect(14, 48, 430, 26), 20);
+        var second = UiBuilder.Label(card, "SecondLine", "", UiPlace.Rect(14, 76, 430, 26), 20);
+        card.GameObject.AddComponent<SavedProgressNotice>(n =>
+        {
+            n.heading = heading;
+            n.firstLine = first;
+            n.secondLine = second;
         });
     }
 
@@ -121,7 +145,7 @@ internal sealed class MainMenuInterface
         ThirdText = Balance(main, "HealthBalance", "HEALTH PTS", "icon_heart", 2);
     }
 
-    private static Text Balance(RectTransform parent, string name, string caption, string icon, int slot)
+    internal static Text Balance(RectTransform parent, string name, string caption, string icon, int slot)
     {
         var chip = MenuArt.Card(parent, name, UiPlace.At(Anchor.TopRight, 24 + slot * 204, 24, 192, 62), MenuStyle.Card);
         chip.RaycastTarget = false;
@@ -270,7 +294,7 @@ internal sealed class MainMenuInterface
     {
         var h = _handler;
         WatchVideoPanel = Dialog(canvas, "WatchVideoPanel", "WATCH A VIDEO?",
-            "Watch a short video to support the city's heroes.",
+            "Watch a short video to support\nthe city's heroes.",
             ("VideoYesButton", "YES", Key.Y, () =>
             {
                 h.VideoYes();
@@ -279,48 +303,55 @@ internal sealed class MainMenuInterface
             }),
             ("VideoNoButton", "NO", Key.N, h.VideoNo));
         ResetPanel = Dialog(canvas, "ResetConfirmPanel", "ERASE ALL PROGRESS?",
-            "Cash, experience, unlocked levels and every saved flag will be deleted. This cannot be undone.",
+            "Cash, experience, unlocked levels and\nevery saved flag will be deleted.\nThis cannot be undone.",
             ("ResetYesButton", "ERASE", Key.Y, () =>
             {
                 h.Reset();
                 ResetPanel.SetActive(false);
             }),
             ("ResetNoButton", "KEEP", Key.N, () => ResetPanel.SetActive(false)));
+        var erase = ResetPanel.GetComponentsInChildren<Button>(includeInactive: true)[0];
+        ResetPanel.AddComponent<ArmAfterDelay>(a => a.button = erase);
         TutorialPanel = Dialog(canvas, "TutorialPanel", "TUTORIAL ON",
-            "Your first ride shows you how to get into a car, throw the rope, pull a car off the road and shoot.",
+            "Your first ride shows you how to get\ninto a car, throw the rope, pull a car\noff the road and shoot.",
             ("TutorialOkButton", "OK", Key.Enter, h.Ok),
             ("TutorialBackButton", "BACK", Key.None, () => TutorialPanel.SetActive(false)));
-        NoVideoPanel = Dialog(canvas, "NoVideoPanel", "NO VIDEO", "No video is available right now. Try again later.",
+        NoVideoPanel = Dialog(canvas, "NoVideoPanel", "NO VIDEO", "No video is available right now.\nTry again later.",
             ("NoVideoOkButton", "OK", Key.Enter, () => NoVideoPanel.SetActive(false)));
         PurchasedSuccessfully = Notice(canvas, "PurchasedSuccessfully", "PURCHASED!");
         InsufficientCash = Notice(canvas, "InsufficientCash", "NOT ENOUGH CASH");
     }
 
-    /// <summary>A modal card with a heading, a line of text and its answer buttons; hidden as built.</summary>
+    /// <summary>
+    /// A modal card with a heading, a few lines of text and its answer buttons; hidden as built.
+    /// Escape answers with the last button (no, keep, back, or the only OK).
+    /// </summary>
     private GameObject Dialog(Canvas canvas, string name, string heading, string text,
         params (string name, string caption, Key key, Action onClick)[] buttons)
     {
         var dim = UiBuilder.Panel(canvas, name, UiPlace.Fill(), MenuStyle.Dim);
-        dim.GameObject.AddComponent<ModalPanel>(m => m.blocked = new List<CanvasGroup> { MenuGroup });
         var card = MenuArt.Card(dim, "Card", UiPlace.Centered(620, 320), MenuStyle.Card);
         UiBuilder.Label(card, "Heading", heading, UiPlace.Rect(0, 26, 620, 50), 36, color: MenuStyle.Accent, bold: true);
-        UiBuilder.Label(card, "Text", text, UiPlace.Rect(40, 92, 540, 110), 22);
+        UiBuilder.Label(card, "Text", text, UiPlace.Rect(40, 92, 540, 110), 24);
         float width = 220, gap = 40;
         float left = (620 - buttons.Length * width - (buttons.Length - 1) * gap) / 2;
+        Button? last = null;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (buttonName, caption, key, onClick) = buttons[i];
-            MenuArt.Button(card, buttonName, caption, UiPlace.Rect(left + i * (width + gap), 226, width, 64),
+            last = MenuArt.Button(card, buttonName, caption, UiPlace.Rect(left + i * (width + gap), 226, width, 64),
                 keyHint: key == Key.None ? "ESC" : null, hotkey: key, onClick: onClick,
                 color: i == 0 ? MenuStyle.Primary : MenuStyle.Button, fontSize: 26);
         }
+        dim.GameObject.AddComponent<ModalLayer>(m => m.Back = last);
         dim.GameObject.SetActive(false);
         return dim.GameObject;
     }
 
     private static GameObject Notice(Canvas canvas, string name, string text)
     {
-        var notice = MenuArt.Card(canvas, name, UiPlace.At(Anchor.Top, 0, 110, 420, 70), MenuStyle.Card);
+        // Under the store's price card, where the purchase was asked for.
+        var notice = MenuArt.Card(canvas, name, UiPlace.Rect(880, 404, 360, 70), MenuStyle.Card);
         notice.RaycastTarget = false;
         UiBuilder.Label(notice, "Text", text, UiPlace.Fill(), 30, color: MenuStyle.Accent, bold: true);
         notice.GameObject.AddComponent<HideAfterSeconds>(n => n.seconds = 2f);
@@ -332,13 +363,13 @@ internal sealed class MainMenuInterface
     private void BuildPopUp()
     {
         var popUp = UiBuilder.Group(PopUps, "PopUp", UiPlace.Fill()).GameObject;
-        popUp.AddComponent<ModalPanel>(m => m.blocked = new List<CanvasGroup> { MenuGroup });
         UiBuilder.Panel(popUp, "PopUpDim", UiPlace.Fill(), MenuStyle.Dim);
         var card = MenuArt.Card(popUp, "PopUpCard", UiPlace.Centered(640, 330), MenuStyle.Card);
         PopUps.heading = UiBuilder.Label(card, "PopUpHeading", "", UiPlace.Rect(0, 28, 640, 52), 38, color: MenuStyle.Accent, bold: true);
         PopUps.description = UiBuilder.Label(card, "PopUpDescription", "", UiPlace.Rect(40, 100, 560, 90), 24);
         PopUps.yes = MenuArt.Button(card, "YesButton", "YES", UiPlace.Rect(80, 230, 220, 66), hotkey: Key.Y, color: MenuStyle.Primary, fontSize: 28);
         PopUps.no = MenuArt.Button(card, "NoButton", "NO", UiPlace.Rect(340, 230, 220, 66), hotkey: Key.N, color: MenuStyle.Button, fontSize: 28);
+        popUp.AddComponent<ModalLayer>(m => m.Back = PopUps.no);
         popUp.SetActive(false);
     }
 
@@ -346,6 +377,8 @@ internal sealed class MainMenuInterface
     {
         var panel = UiBuilder.Panel(canvas, "LoadingPanel", UiPlace.Fill(), MenuStyle.Night);
         LoadingPanel = panel.GameObject;
+        // Nothing behind the loading screen answers keys any more; Escape does nothing here.
+        LoadingPanel.AddComponent<ModalLayer>();
         UiBuilder.Label(panel, "LoadingTitle", "ENTERING VANTOR CITY", UiPlace.Centered(900, 70, 0, -110), 48, color: MenuStyle.Accent, bold: true);
         // The slider holds the value (0..100); it has no rectangle of its own, so what shows is the plain bar under it.
         var slider = new GameObject("LoadingBar", panel.Transform).AddComponent<Slider>(sl =>

@@ -17,8 +17,8 @@ public class ClipLibraryTests
     {
         string[] wanted =
         {
-            "click", "explosion", "punch", "kick", "scream", "siren", "engine", "pickup", "coin", "whoosh", "rope",
-            "splash", "hurt", "win", "fail", "music_menu", "music_city", "music_action", "music_calm",
+            "click", "explosion", "punch", "kick", "scream", "siren", "engine", "pickup", "coin", "purchase", "denied", "whoosh", "rope",
+            "splash", "hurt", "heartbeat", "win", "fail", "music_menu", "music_city", "music_action", "music_calm",
         };
         Assert.Equal(wanted.Order(), ClipLibrary.Names.Order());
     }

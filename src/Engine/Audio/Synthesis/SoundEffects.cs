@@ -139,6 +139,35 @@ internal static class SoundEffects
         return Synth.Normalize(d, Peak);
     }
 
+    /// <summary>A till's ring: a rattle of coins under two bright bells.</summary>
+    public static float[] Purchase()
+    {
+        int n = Synth.Samples(0.7f);
+        var d = new float[n];
+        var noise = new Noise(131);
+        var rattle = new OnePole(6000f);
+        for (int i = 0; i < Synth.Samples(0.12f); i++)
+        {
+            float t = i * Synth.Dt;
+            d[i] = 0.5f * rattle.High(noise.Next()) * MathF.Exp(-t / 0.04f) * Synth.Edges(i, n, 10, Ramp);
+        }
+        AddBlip(d, 0.06f, 1568f, decay: 0.08f, duty: 0f, sine: 1f, level: 0.8f);
+        AddBlip(d, 0.06f, 3136f, decay: 0.05f, duty: 0f, sine: 1f, level: 0.3f);
+        AddBlip(d, 0.16f, 2093f, decay: 0.16f, duty: 0f, sine: 1f);
+        AddBlip(d, 0.16f, 4186f, decay: 0.09f, duty: 0f, sine: 1f, level: 0.3f);
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>Two low, buzzy steps down: not enough cash.</summary>
+    public static float[] Denied()
+    {
+        int n = Synth.Samples(0.42f);
+        var d = new float[n];
+        AddBlip(d, 0f, 220f, decay: 0.03f, duty: 0.3f, sine: 0.2f, hold: 0.12f, level: 0.8f);
+        AddBlip(d, 0.17f, 165f, decay: 0.05f, duty: 0.3f, sine: 0.2f, hold: 0.14f, level: 0.8f);
+        return Synth.Normalize(d, Peak);
+    }
+
     public static float[] Whoosh()
     {
         int n = Synth.Samples(0.55f);
@@ -211,6 +240,15 @@ internal static class SoundEffects
             d[i] = tone.Low(0.6f * Synth.Square(phase, 0.4) + 0.5f * Synth.Saw(phase)) * Synth.Edges(i, n, Synth.Samples(0.01f), Synth.Samples(0.12f));
         }
         return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>Two soft low thumps, the second weaker: a heartbeat, for a warning that must not grate when it repeats.</summary>
+    public static float[] Heartbeat()
+    {
+        var d = Thump(seed: 61, seconds: 0.6f, startHz: 80f, endHz: 38f, slap: 0.12f, delay: 0f);
+        var second = Thump(seed: 62, seconds: 0.6f, startHz: 70f, endHz: 34f, slap: 0.08f, delay: 0.2f);
+        for (int i = 0; i < d.Length; i++) d[i] += 0.65f * second[i];
+        return Synth.Normalize(d, Peak * 0.8f);
     }
 
     /// <summary>A rising major fanfare ending on a held, shimmering top note.</summary>

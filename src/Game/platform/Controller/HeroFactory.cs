@@ -9,7 +9,7 @@ namespace Vantor.Game.Platform.Controller;
 
 /// <summary>
 /// Builds a hero: tagged "Player", an 80 kg body with frozen rotation and an upright capsule,
-/// the controller tuned for its variant, the free-climb action, a shooter component, the hero
+/// the controller tuned for its variant, the free-climb and swim actions, a shooter component, the hero
 /// animator and its look.
 /// Children, in order: "RopeLine" (the rope's line renderer, off), "SavingGirl" (the carried
 /// person, inactive), "RobotGun" (inactive) and "RightHand" (where ropes and webs start).
@@ -73,6 +73,7 @@ public static class HeroFactory
                 c.kickDamage = tuning.KickDamage;
             });
             hero.AddComponent<FreeClimb>();
+            hero.AddComponent<Swimming>();
             hero.AddComponent<ShooterComponent>();
             return hero;
         }

@@ -30,7 +30,12 @@ public sealed class AdvertService
 
     public bool CompleteInstantly { get; }
 
-    /// <summary>True once initialised; before that the SDK counts as absent.</summary>
+    /// <summary>
+    /// The SDK's process-wide instance is there: true for the whole run, whether or not it has
+    /// been initialised yet; tests switch it off to model a build without the SDK.
+    /// </summary>
+    public bool IsPresent { get; set; } = true;
+
     public bool IsInitialized { get; private set; }
 
     /// <summary>The latest requests in order, e.g. "interstitial 3", "banner show 0", "banner hide", "rewarded 0".</summary>
