@@ -14,6 +14,10 @@ internal static class SteadyAllocation
         Report("empty runtime", new Runtime(), frames);
         Report("2,000 idle behaviours", BenchScenes.IdleBehaviours(2000), frames);
         Report("Gallery scene", BenchScenes.Gallery(), frames);
+        Report("200 hopping balls", BenchScenes.Hoppers(200), frames);
+        Report("city with its enemies", BenchScenes.CityWithEnemies(), frames);
+        Report("GamePlay level 1", BenchScenes.GamePlay(), frames);
+        Report("GamePlay level 1, hero running", BenchScenes.GamePlayRunning(), frames);
         ReportKeyFeed(frames);
         return 0;
     }

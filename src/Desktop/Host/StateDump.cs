@@ -12,9 +12,10 @@ namespace Vantor.Desktop.Host;
 
 /// <summary>
 /// The game's state as JSON, for scripts and tests to read back: scene, clocks, saved
-/// progress, analytics and advert requests, the interface objects on show and the hero.
-/// JSON has no NaN or infinity, so such a number is written as its name ("NaN", "Infinity",
-/// "-Infinity"): a simulation that blew up still gets a valid dump that shows where.
+/// progress, analytics and advert requests, the interface objects on show, the hero and the
+/// faults the run survived. JSON has no NaN or infinity, so such a number is written as its
+/// name ("NaN", "Infinity", "-Infinity"): a simulation that blew up still gets a valid dump
+/// that shows where.
 /// </summary>
 public static class StateDump
 {
@@ -41,6 +42,7 @@ public static class StateDump
             ["interface"] = Names(InterfaceObjects(runtime)),
             ["buttons"] = Names(ActiveButtons(runtime)),
             ["hero"] = Hero(runtime),
+            ["faults"] = Faults(runtime),
         };
 
         foreach (var provider in DumpExtensions.Providers)
@@ -85,6 +87,15 @@ public static class StateDump
         foreach (var n in names.Order(StringComparer.Ordinal)) array.Add(n);
         return array;
     }
+
+    /// <summary>What went wrong and was survived: failed hooks, refused broken values, physics recoveries.</summary>
+    private static JsonObject Faults(Runtime runtime) => new()
+    {
+        ["hookErrors"] = runtime.HookErrors,
+        ["refusedValues"] = runtime.RefusedValues,
+        ["physicsStepFailures"] = runtime.Physics.StepFailures,
+        ["physicsBodyResets"] = runtime.Physics.BodyResets,
+    };
 
     private static JsonObject? Hero(Runtime runtime)
     {

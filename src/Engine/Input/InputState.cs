@@ -6,8 +6,10 @@ namespace Vantor.Engine.Input;
 /// Keys, pointer, virtual axes and virtual buttons for the current frame. Several sources
 /// (keyboard, mouse, gamepad, on-screen touch controls, scripts) feed the same axis or button
 /// at once: axes add up (movement axes clamped to -1..1), a button is held while any source
-/// holds it. Edges (down, up) last for the frame that follows the change. While a modal layer
-/// owns the input, every reading here is idle; the interface reads the devices directly.
+/// holds it. Edges (down, up) last for the frame that follows the change. Axes stay within
+/// their range: -1..1 for movement, ±<see cref="MaxLookAxis"/> for the others; a value that is
+/// no number counts as 0. While a modal layer owns the input, every reading here is idle; the
+/// interface reads the devices directly.
 /// </summary>
 public sealed class InputState
 {
@@ -15,6 +17,8 @@ public sealed class InputState
     public const string Vertical = "Vertical";
     public const string MouseX = "Mouse X";
     public const string MouseY = "Mouse Y";
+    /// <summary>The most a look axis gives in a frame: two thousand pixels of mouse travel.</summary>
+    public const float MaxLookAxis = 200f;
 
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
@@ -115,6 +119,7 @@ public sealed class InputState
     /// <summary>Sets one source's contribution to an axis; 0 removes it.</summary>
     public void SetAxis(string axis, string source, float value)
     {
+        value = float.IsFinite(value) ? ClampAxis(axis, value) : 0f;
         if (!_axes.TryGetValue(axis, out var sources))
         {
             if (value == 0f) return;
@@ -136,8 +141,11 @@ public sealed class InputState
             if (_held.Contains(pos)) sum += 1f;
             if (_held.Contains(neg)) sum -= 1f;
         }
-        return axis is Horizontal or Vertical ? Math.Clamp(sum, -1f, 1f) : sum;
+        return ClampAxis(axis, sum);
     }
+
+    private static float ClampAxis(string axis, float value) =>
+        axis is Horizontal or Vertical ? Math.Clamp(value, -1f, 1f) : Math.Clamp(value, -MaxLookAxis, MaxLookAxis);
 
     public float GetAxisRaw(string axis) => GetAxis(axis);
 

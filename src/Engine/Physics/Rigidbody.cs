@@ -139,25 +139,25 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Metres per second, world space.</summary>
+    /// <summary>Metres per second, world space; cut down to <see cref="WorldLimits.MaxSpeed"/>.</summary>
     public Vector3 Velocity
     {
         get => Body != null ? Body.Jitter.Velocity.ToNumerics() : _velocity;
         set
         {
-            if (!JitterMath.IsFinite(value)) return;
+            if (!Usable(value, WorldLimits.MaxSpeed, "velocity", out value)) return;
             if (Body == null || _isKinematic) _velocity = value;
             if (Body != null) Body.Jitter.Velocity = value.ToJ();
         }
     }
 
-    /// <summary>Radians per second about world axes.</summary>
+    /// <summary>Radians per second about world axes; cut down to <see cref="WorldLimits.MaxAngularSpeed"/>.</summary>
     public Vector3 AngularVelocity
     {
         get => Body != null ? Body.Jitter.AngularVelocity.ToNumerics() : _angularVelocity;
         set
         {
-            if (!JitterMath.IsFinite(value)) return;
+            if (!Usable(value, WorldLimits.MaxAngularSpeed, "angular velocity", out value)) return;
             if (Body == null || _isKinematic) _angularVelocity = value;
             if (Body != null) Body.Jitter.AngularVelocity = value.ToJ();
         }
@@ -169,7 +169,11 @@ public sealed class Rigidbody : Behaviour
         get => Body != null ? Body.Jitter.Position.ToNumerics() : Transform.Position;
         set
         {
-            if (!JitterMath.IsFinite(value)) return;
+            if (!WorldLimits.IsPosition(value))
+            {
+                Runtime.RefuseValue(GameObject, "position", value);
+                return;
+            }
             bool synced = Body == null || Body.SeenVersion == Transform.Version;
             Transform.Position = value;
             if (Body == null) return;
@@ -184,9 +188,13 @@ public sealed class Rigidbody : Behaviour
         get => Body != null ? Body.Jitter.Orientation.ToNumerics() : Transform.Rotation;
         set
         {
-            if (!float.IsFinite(value.X + value.Y + value.Z + value.W)) return;
+            if (!WorldLimits.TryUnit(value, out var unit))
+            {
+                Runtime.RefuseValue(GameObject, "rotation", value);
+                return;
+            }
             bool synced = Body == null || Body.SeenVersion == Transform.Version;
-            Transform.Rotation = value;
+            Transform.Rotation = unit;
             if (Body == null) return;
             Body.Jitter.Orientation = Transform.Rotation.ToJ();
             MarkPushed(synced);
@@ -207,7 +215,12 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !JitterMath.IsFinite(force)) return;
+        if (_isKinematic) return;
+        if (!WorldLimits.IsFinite(force))
+        {
+            Runtime.RefuseValue(GameObject, "force", force);
+            return;
+        }
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; break;
@@ -221,15 +234,17 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Kinematic bodies travel there over the next step (pushing what is in the way); others jump there.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (Body != null && _isKinematic) MoveTarget = position;
-        else Position = position;
+        if (Body == null || !_isKinematic) Position = position;
+        else if (WorldLimits.IsPosition(position)) MoveTarget = position;
+        else Runtime.RefuseValue(GameObject, "position", position);
     }
 
     /// <summary>Kinematic bodies turn there over the next step; others turn at once.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (Body != null && _isKinematic) TurnTarget = Quaternion.Normalize(rotation);
-        else Rotation = rotation;
+        if (Body == null || !_isKinematic) Rotation = rotation;
+        else if (WorldLimits.TryUnit(rotation, out var unit)) TurnTarget = unit;
+        else Runtime.RefuseValue(GameObject, "rotation", rotation);
     }
 
     public override void OnEnable() => Runtime.Physics.AddRigidbody(this);
@@ -265,8 +280,18 @@ public sealed class Rigidbody : Behaviour
 
     private void ChangeVelocity(Vector3 delta)
     {
-        if (Body == null) _velocity += delta;
-        else Body.Jitter.Velocity = (Body.Jitter.Velocity.ToNumerics() + delta).ToJ();
+        var velocity = (Body == null ? _velocity : Body.Jitter.Velocity.ToNumerics()) + delta;
+        if (!Usable(velocity, WorldLimits.MaxSpeed, "velocity", out velocity)) return;
+        if (Body == null) _velocity = velocity;
+        else Body.Jitter.Velocity = velocity.ToJ();
+    }
+
+    /// <summary>A speed cut down to <paramref name="max"/>; false (and reported) when it is no number at all.</summary>
+    internal bool Usable(Vector3 value, float max, string what, out Vector3 usable)
+    {
+        if (WorldLimits.TryClampLength(value, max, out usable)) return true;
+        Runtime.RefuseValue(GameObject, what, value);
+        return false;
     }
 
     // Constraints steer the simulation only; a kinematic body goes wherever it is moved.

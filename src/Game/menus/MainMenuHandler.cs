@@ -18,6 +18,15 @@ public class MainMenuHandler : Behaviour
     public static bool isMusicStopped;
     public static MainMenuHandler? instance;
 
+    /// <summary>The selection a fresh start has; a new run (or a test) must not inherit the last one's.</summary>
+    public static void ResetSelection()
+    {
+        modeIndex = 0;
+        levelIndex = 0;
+        isTutorial = false;
+        isMusicStopped = false;
+    }
+
     public Constants constantsDataPref = new();
     public GameObject? mainMenu;
     public GameObject? modeSelection;
@@ -64,6 +73,12 @@ public class MainMenuHandler : Behaviour
         buttonSound = GetComponent<AudioSource>();
         UnlockMissionLevels();
         HandleMusic();
+    }
+
+    // The scene it belonged to is gone; the static must not keep it in memory.
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
     }
 
     public void UpdateCash()

@@ -20,6 +20,7 @@ public static class GameBoot
     public static void Start(Runtime runtime, string? dataDirectory, int? level, bool adsCompleteInstantly)
     {
         GameScenes.RegisterAll(runtime.Scenes);
+        MainMenuHandler.ResetSelection();
         GameServices.Configure(dataDirectory, adsCompleteInstantly);
         LaunchOptions.Level = level;
         if (level is int l) MainMenuHandler.levelIndex = l;

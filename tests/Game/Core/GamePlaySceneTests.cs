@@ -199,4 +199,26 @@ public class GamePlaySceneTests
         var clashes = play.GroupBy(b => b.Hotkey).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         Assert.Empty(clashes);
     }
+
+    [Fact]
+    public void AnOverflowingLookAxisTurnsTheCameraAndBreaksNothing()
+    {
+        var runtime = Load(0);
+        var camera = MainManger.Instance!._PlayerCamera!.Transform;
+        var hero = MainManger.Instance._Player!.Transform;
+        var heroAt = hero.Position;
+        foreach (var axis in new[] { InputState.MouseX, InputState.MouseY })
+            foreach (var source in new[] { "mouse", "script" })
+                runtime.Input.SetAxis(axis, source, 3e38f);
+        runtime.Input.PressKey(Key.W);
+        foreach (var key in new[] { Key.K, Key.L, Key.Q })
+        {
+            Press(runtime, key);
+            runtime.RunSeconds(1f);
+        }
+
+        Assert.True(float.IsFinite(camera.Position.X + camera.Position.Y + camera.Position.Z + camera.Rotation.W), $"{camera.Position}");
+        Assert.True(Vector3.Distance(heroAt, hero.Position) > 1f, "the hero still runs where the camera looks");
+        Assert.Equal((0, 0, 0), (runtime.HookErrors, runtime.RefusedValues, runtime.Physics.StepFailures));
+    }
 }

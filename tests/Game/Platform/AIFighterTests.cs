@@ -176,4 +176,44 @@ public class AIFighterTests
         Assert.Equal(AIState.Flee, civilian.state);
         Assert.True(civilian.Transform.Position.Z > before.Z + 2f, "ran away from the fight");
     }
+
+    [Fact]
+    public void FightersMadeTogetherLookForANewHeroOnDifferentFrames()
+    {
+        var world = new PlatformWorld();
+        var first = world.Hero(new Vector3(0f, 0.02f, 0f));
+        var second = world.Hero(new Vector3(0f, 0.02f, 1f));
+        second.SetActive(false);
+        var fighters = Enumerable.Range(0, 8)
+            .Select(i => EnemyFactory.CreateFighter(new Vector3(i * 2.3f - 8f, 0.02f, 7f + i % 3), $"F{i}").GetComponent<AIFighter>()!)
+            .ToList();
+        world.Run(1.5f);
+        Assert.All(fighters, f => Assert.Same(first.Transform, f.target));
+
+        // The old hero stays in the world, switched off: each fighter notices at its own next search.
+        first.SetActive(false);
+        second.SetActive(true);
+        var switchedAt = new int?[fighters.Count];
+        for (int frame = 0; frame < 150; frame++)
+        {
+            world.Frames(1);
+            for (int i = 0; i < fighters.Count; i++)
+                if (switchedAt[i] == null && fighters[i].target == second.Transform) switchedAt[i] = frame;
+        }
+        Assert.All(switchedAt, at => Assert.NotNull(at));
+        Assert.True(switchedAt.Distinct().Count() >= 5, string.Join(", ", switchedAt));
+    }
+
+    [Fact]
+    public void AChasingFighterStillStepsUpOntoAKerbWithItsProbesSpreadOverSteps()
+    {
+        var world = new PlatformWorld();
+        world.Wall(new Vector3(0f, 0.15f, 10f), new Vector3(20f, 0.3f, 8f), tag: "Ground"); // a high kerb: the capsule alone bumps against it
+        var hero = world.Hero(new Vector3(0f, 0.32f, 11f));
+        var fighter = EnemyFactory.CreateFighter(new Vector3(0f, 0.02f, 0f), "Brute").GetComponent<AIFighter>()!;
+
+        Assert.True(world.RunUntil(() => fighter.state == AIState.Attack, 8f), $"stuck at {fighter.Transform.Position}");
+        Assert.InRange(fighter.Transform.Position.Y, 0.27f, 0.45f);
+        Assert.True(fighter.Transform.Position.Z > 6.2f, $"{fighter.Transform.Position}");
+    }
 }

@@ -69,12 +69,19 @@ public class AIFighter : Behaviour
     public Vector3 home { get; private set; }
 
     private static readonly float[] KneeHeight = { 0.3f };
+    private const double HeroSearchSeconds = 1.0;
+    // Walls and kerbs are probed on one fixed step in this many; between probes the last wall found is slid along.
+    private const int ProbeEvery = 3;
 
     private Rigidbody? _body;
     private CapsuleCollider? _capsule;
     private Animator? _animator;
     private ThirdPersonController? _hero;
     private double _nextHeroSearch;
+    private bool _searchedOnce;
+    private float _phase;
+    private int _probeStep;
+    private Vector3 _wallNormal;
     private float _noticedFor;
     private bool _hadTarget;
     private bool _die;
@@ -116,6 +123,10 @@ public class AIFighter : Behaviour
     public override void Start()
     {
         home = Transform.Position;
+        // Fighters made together would search and probe on the same frames; where each one
+        // stands spreads them out, the same way every run.
+        _phase = Fraction(home.X * 0.618034f + home.Z * 0.381966f);
+        _probeStep = (int)(_phase * ProbeEvery);
         if (isCivilian && CivilianWaypointsHook != null) waypoints = CivilianWaypointsHook() ?? waypoints;
         state = isCivilian ? AIState.Patrol : AIState.Idle;
         _face = Transform.Forward;
@@ -174,12 +185,7 @@ public class AIFighter : Behaviour
         if (Time.Time >= _knockedUntil)
         {
             var desired = _desiredVelocity;
-            if (desired != Vector3.Zero)
-            {
-                float radius = _capsule?.Radius ?? 0.35f;
-                desired = GroundMotion.SlideAlongWalls(Physics, Transform.Position, desired, radius, _capsule?.Height ?? 1.8f, KneeHeight);
-                if (desired != Vector3.Zero) GroundMotion.StepUp(Physics, _body, MathUtil.SafeNormalize(desired), radius, 0.35f, 50f);
-            }
+            if (desired != Vector3.Zero) desired = Probe(desired);
             var v = _body.Velocity;
             _body.Velocity = new Vector3(desired.X, v.Y, desired.Z);
         }
@@ -360,10 +366,27 @@ public class AIFighter : Behaviour
 
     // ---- helpers ----
 
+    /// <summary>Slides along walls and steps up kerbs: probed with rays on one step in <see cref="ProbeEvery"/>.</summary>
+    private Vector3 Probe(Vector3 desired)
+    {
+        if (++_probeStep % ProbeEvery != 0)
+        {
+            float into = Vector3.Dot(desired, _wallNormal);
+            return into < 0f ? desired - _wallNormal * into : desired;
+        }
+        float radius = _capsule?.Radius ?? 0.35f;
+        var slid = GroundMotion.SlideAlongWalls(Physics, Transform.Position, desired, radius, _capsule?.Height ?? 1.8f, KneeHeight);
+        _wallNormal = -MathUtil.SafeNormalize(Flat3(desired - slid)); // what the wall took off points into it
+        if (slid != Vector3.Zero) GroundMotion.StepUp(Physics, _body!, MathUtil.SafeNormalize(slid), radius, 0.35f, 50f);
+        return slid;
+    }
+
     private void FindHero()
     {
         if (Time.Time < _nextHeroSearch && _hero.IsLive()) return;
-        _nextHeroSearch = Time.Time + 1.0;
+        // The first wait is longer by this fighter's share of the interval, so searches spread over frames.
+        _nextHeroSearch = Time.Time + HeroSearchSeconds * (_searchedOnce ? 1f : 1f + _phase);
+        _searchedOnce = true;
         _hero = Runtime.FindWithTag("Player")?.GetComponent<ThirdPersonController>();
     }
 
@@ -379,4 +402,5 @@ public class AIFighter : Behaviour
 
     private static Vector3 Flat(Vector3 v) => MathUtil.SafeNormalize(new Vector3(v.X, 0f, v.Z));
     private static Vector3 Flat3(Vector3 v) => new(v.X, 0f, v.Z);
+    private static float Fraction(float x) => float.IsFinite(x) ? x - MathF.Floor(x) : 0f;
 }

@@ -20,8 +20,10 @@ public sealed record AnalyticsEvent(
 public sealed class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+    /// <summary>Events kept in memory; the file keeps them all.</summary>
+    public const int KeptEvents = 1000;
 
-    private readonly List<AnalyticsEvent> _events = new();
+    private readonly RecentItems<AnalyticsEvent> _events = new(KeptEvents);
     private readonly Func<DateTimeOffset> _clock;
 
     public AnalyticsService(string? dataDirectory, Func<DateTimeOffset>? clock = null)
@@ -40,6 +42,7 @@ public sealed class AnalyticsService
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>The latest events (up to <see cref="KeptEvents"/>), oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     public void Initialize() => IsInitialized = true;
