@@ -12,6 +12,7 @@ internal static class LaterClasses
     public const string DestroyGameObject = "DestroyGameObject";
     public const string ShootingTutorial = "ShootingTutorial";
     public const string RopeThrowTutorial = "RopeThrowTutorial";
+    public const string NewCutSceneManager = "NewCutSceneManager";
 
     public static bool Has(GameObject? obj, string className)
     {
@@ -36,5 +37,17 @@ internal static class LaterClasses
             }
         }
         return found;
+    }
+
+    /// <summary>Calls the operation on the first live object carrying a behaviour of that class; false when there is none.</summary>
+    public static bool Call(Runtime runtime, string className, string operation)
+    {
+        foreach (var obj in runtime.Objects)
+        {
+            if (!obj.IsAlive || !Has(obj, className)) continue;
+            obj.SendMessage(operation);
+            return true;
+        }
+        return false;
     }
 }

@@ -34,6 +34,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(rt => ("modal", ModalState(rt)));
         DumpExtensions.Providers.Add(r => ("savedFiles", SavedFilesState(r)));
         DumpExtensions.Providers.Add(_ => ("heroMoves", HeroMovesState()));
+        DumpExtensions.Providers.Add(_ => ("vehicle", VehicleReport.State()));
     }
 
     /// <summary>Both health values of the level's hero and what the display shows of them.</summary>

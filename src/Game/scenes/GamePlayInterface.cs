@@ -263,9 +263,12 @@ internal static class GamePlayInterface
         UiBuilder.Label(cars, "CarDestroyedText", "Police car destroyed!", UiPlace.Fill(), 26, bold: true);
         m.carDestroyed = Notification(cars.GameObject);
 
+        // Shown all the while the hero gets in, drives and gets out: it fades once, then stays clear.
         var fade = UiBuilder.Panel(play, "FadeInPanel", UiPlace.Fill(), new Color(0f, 0f, 0f, 0.7f));
         fade.RaycastTarget = false;
-        m.fadeInPanel = Notification(fade.GameObject);
+        fade.GameObject.AddComponent<FadeOut>(f => f.image = fade);
+        fade.GameObject.SetActive(false);
+        m.fadeInPanel = fade.GameObject;
     }
 
     private static void BuildPanels(MainManger m, Canvas panels)
@@ -355,7 +358,7 @@ internal static class GamePlayInterface
     /// Buttons that may be locked go without the disc: a locked button draws nothing, and an
     /// empty disc would look like a control that does not work.
     /// </remarks>
-    private static Button IconButton(UiParent parent, string name, string picture, UiPlace place, Key key, Action? onClick = null,
+    internal static Button IconButton(UiParent parent, string name, string picture, UiPlace place, Key key, Action? onClick = null,
         bool onDisc = true, string? keyHint = null)
     {
         if (!onDisc) return UiBuilder.Button(parent, name, "", place, keyHint, key, onClick, Icon, picture);
@@ -363,7 +366,7 @@ internal static class GamePlayInterface
         return UiBuilder.Button(disc, name, "", UiPlace.Fill(12), keyHint, key, onClick, Icon, picture);
     }
 
-    private static GameObject Unit(Button iconButton)
+    internal static GameObject Unit(Button iconButton)
     {
         var parent = iconButton.Transform.Parent?.GameObject;
         return parent != null && parent.Name == iconButton.Name + "Disc" ? parent : iconButton.GameObject;

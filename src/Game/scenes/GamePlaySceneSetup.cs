@@ -68,6 +68,7 @@ public static class GamePlaySceneSetup
         GamePlayHeroHud.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
+        GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;

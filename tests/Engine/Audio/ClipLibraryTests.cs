@@ -18,7 +18,7 @@ public class ClipLibraryTests
         string[] wanted =
         {
             "click", "explosion", "punch", "kick", "scream", "siren", "engine", "skid", "door_open", "door_close", "pickup", "coin", "purchase", "denied", "whoosh", "rope",
-            "splash", "hurt", "heartbeat", "win", "fail", "music_menu", "music_city", "music_action", "music_calm",
+            "splash", "hurt", "heartbeat", "win", "fail", "music_menu", "music_city", "music_action", "music_calm", "music_drive",
         };
         Assert.Equal(wanted.Order(), ClipLibrary.Names.Order());
     }
@@ -38,7 +38,7 @@ public class ClipLibraryTests
     }
 
     [Theory]
-    [InlineData("music_menu"), InlineData("music_city"), InlineData("music_action"), InlineData("music_calm"), InlineData("engine"), InlineData("siren"), InlineData("skid")]
+    [InlineData("music_menu"), InlineData("music_city"), InlineData("music_action"), InlineData("music_calm"), InlineData("music_drive"), InlineData("engine"), InlineData("siren"), InlineData("skid")]
     public void LoopsJoinWithoutASeam(string name)
     {
         var clip = ClipLibrary.Synthesize(name);

@@ -31,6 +31,9 @@ public class ThirdPersonController : Behaviour
     /// <summary>Raised for every hit taken through <see cref="TakeDamage"/>, with the amount.</summary>
     public event Action<float>? onDamaged;
 
+    /// <summary>Set by the game: true once for each jump its own jump button asked for.</summary>
+    public static Func<bool>? JumpRequestHook;
+
     // ---- locomotion tuning (metres, seconds) ----
     public float freeWalkSpeed = 2.2f;
     public float freeRunningSpeed = 5.6f;
@@ -153,7 +156,7 @@ public class ThirdPersonController : Behaviour
         if (i.LengthSquared() > 1f) i = Vector2.Normalize(i);
         input = i;
         _sprintHeld = Input.GetKey(Key.LeftShift) || Input.GetButton(SprintButton);
-        if (Input.GetButtonDown(JumpButton)) _jumpRequested = true;
+        if (Input.GetButtonDown(JumpButton) || JumpRequestHook?.Invoke() == true) _jumpRequested = true;
         // Aiming from the mouse, alongside the touch aim button.
         Input.SetButton(AimButton, "mouse", Input.GetPointer(PointerButton.Right) && !Input.PointerOverInterface);
 
