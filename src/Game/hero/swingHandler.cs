@@ -8,6 +8,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.Timing;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Hero;
 
@@ -120,7 +121,7 @@ public class swingHandler : Behaviour
                 }
             }
         }
-        if (swingKey.Take(Runtime)) SwingFunction();
+        if (swingKey.Take(Runtime) && !DriveVehicle.InVehicle(Player)) SwingFunction();
     }
 
     /// <summary>One step of the swing; false when something solid is in the way.</summary>

@@ -85,6 +85,10 @@ public class DriveVehicle : Behaviour
     /// <summary>The vehicle being got into, driven or left; null on foot.</summary>
     public GameObject? vehicle => gettingOnCar || gettingOnBike ? _vehicle : null;
 
+    /// <summary>True from the get-in request until the hero stands on his own feet again.</summary>
+    public static bool InVehicle(GameObject? hero) =>
+        hero != null && hero.GetComponent<DriveVehicle>() is { } drive && (drive.gettingOnCar || drive.gettingOnBike);
+
     public override void Awake() => m_Animator ??= GetComponent<Animator>();
 
     // ---- the offer ----

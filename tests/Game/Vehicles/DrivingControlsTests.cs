@@ -178,6 +178,16 @@ public class DrivingInTheCityTests
         Assert.Equal("touch", vehicle.GetProperty("record").GetProperty("controlMode").GetString());
         Assert.True(vehicle.GetProperty("record").GetProperty("driving").GetBoolean());
         Assert.True(TrafficController.Current!.vehicleCamera!.Enabled);
+
+        // The hero's own move keys wait while he sits in the car: he stays in his seat.
+        var seat = car.GetComponent<CarComponents>()!.sitPoint!;
+        foreach (var key in new[] { Key.K, Key.L, Key.T })
+        {
+            GamePlaySceneTests.Press(runtime, key);
+            runtime.RunSeconds(0.5f, 1 / 60f);
+            Assert.True(Vector3.Distance(hero.Transform.Position, seat.Position) < 0.05f, $"{key} moved him to {hero.Transform.Position}");
+            Assert.Equal(HeroAnimations.DriveCar, hero.GetComponent<Vantor.Engine.Animation.Animator>()!.CurrentState);
+        }
         Assert.Equal(0, runtime.HookErrors);
     }
 }
