@@ -33,7 +33,9 @@ public class PoseLibraryTests
     [InlineData("Attack7", PoseFamily.Punch)]
     [InlineData("Fire", PoseFamily.Aim)]
     [InlineData("Drive Car", PoseFamily.Drive)]
-    [InlineData("GetInCar", PoseFamily.Drive)]
+    [InlineData("GetInCar", PoseFamily.ClimbIn)]
+    [InlineData("GetOutCar", PoseFamily.ClimbOut)]
+    [InlineData("Drive Bike", PoseFamily.Ride)]
     [InlineData("Sit", PoseFamily.Sit)]
     [InlineData("Swim", PoseFamily.Swim)]
     [InlineData("Idle", PoseFamily.Idle)]
@@ -207,5 +209,31 @@ public class CharacterRigTests
         var (bottom, top) = Extent(PoseLibrary.Evaluate("Dead", 1f), CharacterBuild.Human, 1.8f);
         Assert.Equal(0f, bottom, 3);
         Assert.True(top < 0.6f, $"lying figure reaches {top} m up");
+    }
+
+    [Theory]
+    [InlineData("Drive Car", 0f, PoseFamily.Drive)]
+    [InlineData("Drive Car", 1f, PoseFamily.OpenDoor)]
+    [InlineData("Drive Car", 2f, PoseFamily.ClimbIn)]
+    [InlineData("Drive Car", 3f, PoseFamily.PullDoor)]
+    [InlineData("Drive Car", 4f, PoseFamily.Drive)]
+    [InlineData("Drive Car", 5f, PoseFamily.ClimbOut)]
+    [InlineData("Drive Car", 6f, PoseFamily.CloseDoor)]
+    [InlineData("Drive Bike", 1f, PoseFamily.Mount)]
+    [InlineData("Drive Bike", 2f, PoseFamily.Ride)]
+    [InlineData("Drive Bike", 3f, PoseFamily.Dismount)]
+    [InlineData("walk", 3f, PoseFamily.Walk)]
+    public void AVehicleStateShowsTheMoveOfItsSequencesStep(string state, float step, PoseFamily expected) =>
+        Assert.Equal(expected, PoseLibrary.AtStep(PoseLibrary.Resolve(state), step));
+
+    [Theory]
+    [InlineData(PoseFamily.ClimbIn, 1f)]
+    [InlineData(PoseFamily.PullDoor, 0.4f)]
+    [InlineData(PoseFamily.ClimbOut, 0f)]
+    public void ATallHeroOnTheSeatKeepsHisHeadUnderTheRoof(PoseFamily family, float t)
+    {
+        // A sedan's seat marker is 0.4 m up and its roof 1.48 m: a 1.85 m robot must stay under it.
+        var (_, top) = Extent(PoseLibrary.Evaluate(family, t), CharacterBuild.Robot, 1.85f);
+        Assert.True(top < 1.48f - 0.4f, $"head {top:0.00} m above the seat");
     }
 }

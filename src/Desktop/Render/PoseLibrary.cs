@@ -13,6 +13,8 @@ public enum PoseFamily
     /// <summary>A two-handed throw from over the head, up and forward.</summary>
     Shot,
     Jab, Block, Dodge, Hit, KnockDown,
+    // The steps of getting into a car and onto a bike, and riding one.
+    OpenDoor, ClimbIn, PullDoor, ClimbOut, CloseDoor, Ride, Mount, Dismount,
 }
 
 /// <summary>One limb's angles in degrees, relative to hanging straight down.</summary>
@@ -60,7 +62,7 @@ public struct Pose
 public static class PoseLibrary
 {
     // First match wins, so the more specific moves come first: "RollFall" rolls, "swingLand"
-    // lands, "JumpMove" jumps, "WalkTowardCar" walks, "fallIdle" falls.
+    // lands, "JumpMove" jumps, "WalkTowardCar" walks, "GetInCar" climbs in, "fallIdle" falls.
     private static readonly (string Keyword, PoseFamily Family)[] Keywords =
     {
         // A knock-down gets up again; a plain "knock" (knocked out) stays down.
@@ -69,6 +71,8 @@ public static class PoseLibrary
         ("roll", PoseFamily.Roll), ("flip", PoseFamily.Roll), ("tumble", PoseFamily.Roll),
         ("land", PoseFamily.Land),
         ("swim", PoseFamily.Swim), ("dive", PoseFamily.Swim),
+        ("getin", PoseFamily.ClimbIn), ("getout", PoseFamily.ClimbOut),
+        ("drive bike", PoseFamily.Ride),
         ("drive", PoseFamily.Drive), ("ride", PoseFamily.Drive),
         ("sit", PoseFamily.Sit), ("seat", PoseFamily.Sit),
         ("climb", PoseFamily.Climb), ("wallrun", PoseFamily.Climb),
@@ -131,7 +135,41 @@ public static class PoseLibrary
     /// <summary>Cycles repeat every unit of normalised time; one-shot moves hold their last pose.</summary>
     public static bool IsCycle(PoseFamily family) => family is PoseFamily.Idle or PoseFamily.Walk or PoseFamily.Run
         or PoseFamily.Sprint or PoseFamily.Fall or PoseFamily.Fly or PoseFamily.Climb or PoseFamily.Swing
-        or PoseFamily.Swim or PoseFamily.Drive or PoseFamily.Sit or PoseFamily.Carry or PoseFamily.Carried or PoseFamily.Overhead or PoseFamily.Block;
+        or PoseFamily.Swim or PoseFamily.Drive or PoseFamily.Sit or PoseFamily.Carry or PoseFamily.Carried or PoseFamily.Overhead or PoseFamily.Block or PoseFamily.Ride;
+
+
+    /// <summary>
+    /// The move a vehicle state shows at a step of its sequence (the state's blend value): a car
+    /// is opened (1), climbed into (2), its door pulled shut (3), driven (4), climbed out of (5)
+    /// and shut (6); a bike is mounted (1), ridden (2) and got off (3). Step 0 and other
+    /// families are themselves.
+    /// </summary>
+    public static PoseFamily AtStep(PoseFamily family, float step)
+    {
+        int s = float.IsFinite(step) ? (int)MathF.Round(step) : 0;
+        return family switch
+        {
+            PoseFamily.Drive => s switch
+            {
+                1 => PoseFamily.OpenDoor,
+                2 => PoseFamily.ClimbIn,
+                3 => PoseFamily.PullDoor,
+                5 => PoseFamily.ClimbOut,
+                6 => PoseFamily.CloseDoor,
+                _ => PoseFamily.Drive,
+            },
+            PoseFamily.Ride => s switch
+            {
+                1 => PoseFamily.Mount,
+                3 => PoseFamily.Dismount,
+                _ => PoseFamily.Ride,
+            },
+            _ => family,
+        };
+    }
+
+    public static Pose Evaluate(string? stateName, float normalizedTime, float step) =>
+        Evaluate(AtStep(Resolve(stateName), step), normalizedTime);
 
     public static Pose Evaluate(string? stateName, float normalizedTime) => Evaluate(Resolve(stateName), normalizedTime);
 
@@ -169,6 +207,14 @@ public static class PoseLibrary
             PoseFamily.Dodge => Dodge(t),
             PoseFamily.Hit => Hit(t),
             PoseFamily.KnockDown => KnockDown(t),
+            PoseFamily.OpenDoor => OpenDoor(t),
+            PoseFamily.ClimbIn => IntoSeat(Smooth(0.3f, 1f, t), doorArm: 0f),
+            PoseFamily.PullDoor => PullDoor(t),
+            PoseFamily.ClimbOut => IntoSeat(1f - Smooth(0.3f, 1f, t), doorArm: Bump(0f, 0.45f, t)),
+            PoseFamily.CloseDoor => CloseDoor(t),
+            PoseFamily.Ride => Ride(phase),
+            PoseFamily.Mount => Astride(Smooth(0.4f, 1f, t)),
+            PoseFamily.Dismount => Astride(1f - Smooth(0f, 0.8f, t)),
             _ => Idle(phase),
         };
     }
@@ -577,6 +623,106 @@ public static class PoseLibrary
             RightArm = new(35 * c + 3, 30 * c + 7, 30 * c + 10),
             LeftLeg = new(85 * c, 8, 115 * c + 2),
             RightLeg = new(70 * c, 8, 100 * c + 2),
+        };
+    }
+
+    // ---- vehicles ----
+
+    private static float Mix(float a, float b, float u) => a + (b - a) * u;
+
+    private static LimbAngles Mix(in LimbAngles a, in LimbAngles b, float u) =>
+        new(Mix(a.Swing, b.Swing, u), Mix(a.Spread, b.Spread, u), Mix(a.Bend, b.Bend, u));
+
+    private static readonly LimbAngles WheelHands = new(62, 8, 38);
+
+    /// <summary>
+    /// The hero gets in on the seat marker itself, hips on the seat and feet down in the footwell,
+    /// so a tall hero's head stays under the roof (the seated drivers rest their feet on it).
+    /// </summary>
+    private const float SeatDrop = -0.44f;
+
+    /// <summary>Facing the door: the right hand reaches for the handle, then pulls the door open.</summary>
+    private static Pose OpenDoor(float t)
+    {
+        float reach = Smooth(0f, 0.45f, t), pull = Smooth(0.6f, 1f, t);
+        var pose = Idle(0f);
+        pose.BodyPitch = 6 * reach - 3 * pull;
+        pose.Twist = 18 * pull;
+        pose.Head = 4 * reach;
+        pose.RightArm = new(Mix(5, 72, reach) - 25 * pull, 10 + 30 * pull, 15 + 45 * pull);
+        pose.LeftLeg = new(-8 * pull, 4, 6);
+        pose.RightLeg = new(10 * pull, 4, 8);
+        return pose;
+    }
+
+    /// <summary>
+    /// From standing (0) to seated with the hands on the wheel (1), the inner (right) leg going in
+    /// first; <paramref name="doorArm"/> swings the left arm out to push the door.
+    /// </summary>
+    private static Pose IntoSeat(float u, float doorArm)
+    {
+        var stand = Idle(0f);
+        float first = Smooth(0f, 0.6f, u), second = Smooth(0.35f, 1f, u), stoop = Bump(0f, 1f, u);
+        return new Pose
+        {
+            Lift = SeatDrop * u,
+            BodyPitch = 18 * stoop,
+            Spine = Mix(stand.Spine, -4, u) + 8 * stoop,
+            Head = Mix(stand.Head, -2, u) + 12 * stoop,
+            LeftArm = Mix(Mix(stand.LeftArm, WheelHands, second), new LimbAngles(55, 65, 20), doorArm),
+            RightArm = Mix(stand.RightArm, WheelHands, first),
+            RightLeg = Mix(stand.RightLeg, new LimbAngles(88, 6, 88), first),
+            LeftLeg = Mix(stand.LeftLeg, new LimbAngles(88, 6, 88), second),
+        };
+    }
+
+    /// <summary>Seated: the left hand goes out for the open door and pulls it shut, then back to the wheel.</summary>
+    private static Pose PullDoor(float t)
+    {
+        var pose = Seated(0f, WheelHands);
+        pose.Grounded = false;
+        pose.Lift = SeatDrop;
+        float reach = Smooth(0f, 0.35f, t) * (1 - Smooth(0.55f, 1f, t));
+        pose.LeftArm = Mix(WheelHands, new LimbAngles(60, 70, 15), reach);
+        pose.Twist = -14 * reach;
+        pose.Head = -2 + 6 * reach;
+        return pose;
+    }
+
+    /// <summary>Standing beside the car, the right hand pushes the door shut.</summary>
+    private static Pose CloseDoor(float t)
+    {
+        var pose = Idle(0f);
+        float push = Bump(0f, 0.75f, t);
+        pose.RightArm = new(5 + 70 * push, 10 + 15 * push, 25 * (1 - push) + 5);
+        pose.BodyPitch = 5 * push;
+        pose.Twist = 12 * push;
+        return pose;
+    }
+
+    /// <summary>Astride a bike: leaning on the bars, knees bent to the pegs.</summary>
+    private static Pose Ride(float phase)
+    {
+        var pose = Astride(1f);
+        pose.Head += Sin(phase) * 1.5f;
+        return pose;
+    }
+
+    /// <summary>From standing beside the bike (0) to astride it (1), the right leg swinging over the seat on the way.</summary>
+    private static Pose Astride(float u)
+    {
+        var stand = Idle(0f);
+        float over = Bump(0.05f, 0.75f, u);
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = 14 * u,
+            Spine = Mix(stand.Spine, 6, u),
+            Head = Mix(stand.Head, -12, u),
+            LeftArm = Mix(stand.LeftArm, new LimbAngles(68, 14, 22), u),
+            RightArm = Mix(stand.RightArm, new LimbAngles(68, 14, 22), u),
+            LeftLeg = Mix(stand.LeftLeg, new LimbAngles(55, 12, 85), u),
+            RightLeg = new(Mix(stand.RightLeg.Swing, 55, u) + 35 * over, Mix(stand.RightLeg.Spread, 12, u) + 45 * over, Mix(stand.RightLeg.Bend, 85, u)),
         };
     }
 }

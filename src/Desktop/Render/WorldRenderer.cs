@@ -481,7 +481,7 @@ public sealed class WorldRenderer : IDisposable
     private Pose CurrentPose(CharacterModel model)
     {
         string? state = model.PoseOverride;
-        float time = 0;
+        float time = 0, step = 0;
         bool held = !string.IsNullOrEmpty(state);
         if (!held)
         {
@@ -490,9 +490,10 @@ public sealed class WorldRenderer : IDisposable
             {
                 state = animator.CurrentState;
                 time = animator.NormalizedTime;
+                step = animator.CurrentBlend;
             }
         }
-        var family = FamilyOf(state);
+        var family = PoseLibrary.AtStep(FamilyOf(state), step);
         if (held) time = HeldPoseTime(family, model.Runtime.Time.Time);
         var pose = PoseLibrary.Evaluate(family, time);
         if (string.IsNullOrEmpty(model.ArmsPose)) return pose;

@@ -53,6 +53,7 @@ public static class ClipLibrary
         ("music_city", () => MusicLoops.Render(MusicLoops.City), true),
         ("music_action", () => MusicLoops.Render(MusicLoops.Action), true),
         ("music_calm", () => MusicLoops.Render(MusicLoops.Calm), true),
+        ("music_drive", () => MusicLoops.Render(MusicLoops.Drive), true),
     };
 
     private static readonly Dictionary<string, int> RecipeIndex = MakeIndex();

@@ -86,8 +86,11 @@ public abstract class RopeSwing : Behaviour
                 }
             }
         }
-        if (swingKey.Take(Runtime)) SwingFunction();
+        if (swingKey.Take(Runtime) && SwingKeyAllowed()) SwingFunction();
     }
+
+    /// <summary>Whether the development key may start a swing now.</summary>
+    protected virtual bool SwingKeyAllowed() => true;
 
     /// <summary>The start both swings share: into "Swinging", out of physics, the rope shown half a second in.</summary>
     protected void BeginSwing()

@@ -4,6 +4,7 @@ using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Hero;
 
@@ -63,6 +64,9 @@ public class swingHandler : RopeSwing
         if (vCamera != null) vCamera.FarClip = cameraFar;
         if (climb != null) climb.Enabled = true;
     }
+
+    // The key acts even with the button hidden; a seated hero must not swing out of the car.
+    protected override bool SwingKeyAllowed() => !DriveVehicle.InVehicle(Player);
 
     protected override void AfterRelease()
     {

@@ -6,6 +6,7 @@ using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Hero;
 
@@ -139,7 +140,8 @@ public class throwRope : Behaviour
     public override void FixedUpdate()
     {
         if (canGo) ShiftPlayer(hit.Point);
-        if (ropeKey.Take(Runtime)) ThrowByKey();
+        // A hero in a vehicle rides on its seat: no rope until he is out.
+        if (ropeKey.Take(Runtime) && !DriveVehicle.InVehicle(_player)) ThrowByKey();
         var web = WebScript.instance;
         if (web.IsLive() && web!.isRayCastHitted) FireLasersVehicle(web.handTransform, dummyRopePosition);
     }

@@ -41,6 +41,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("heroMoves", HeroMovesState()));
         DumpExtensions.Providers.Add(r => ("jobs", JobsState.Of(r)));
         DumpExtensions.Providers.Add(r => ("map", r.FindObjectOfType<GameUI>(includeInactive: true)?.Report(r.FindObjectOfType<Platform.Radar.MapCanvas>(includeInactive: true))));
+        DumpExtensions.Providers.Add(_ => ("vehicle", VehicleReport.State()));
     }
 
     /// <summary>Both health values of the level's hero and what the display shows of them.</summary>

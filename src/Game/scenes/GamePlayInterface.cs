@@ -269,9 +269,12 @@ internal static class GamePlayInterface
         UiBuilder.Label(cars, "CarDestroyedText", "Police car destroyed!", UiPlace.Fill(), 26, bold: true);
         m.carDestroyed = Notification(cars.GameObject);
 
+        // Shown all the while the hero gets in, drives and gets out: it fades once, then stays clear.
         var fade = UiBuilder.Panel(play, "FadeInPanel", UiPlace.Fill(), new Color(0f, 0f, 0f, 0.7f));
         fade.RaycastTarget = false;
-        m.fadeInPanel = Notification(fade.GameObject);
+        fade.GameObject.AddComponent<FadeOut>(f => f.image = fade);
+        fade.GameObject.SetActive(false);
+        m.fadeInPanel = fade.GameObject;
     }
 
     private static void BuildPanels(MainManger m, Canvas panels)

@@ -71,6 +71,7 @@ public static class GamePlaySceneSetup
         GamePlayMiniGames.Add(heroes.Values, hero, rig, ui, layout);
         GamePlayRing.Add(m, ui, layout.RingSpots);
         var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
+        GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;

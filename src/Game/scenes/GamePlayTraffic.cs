@@ -48,7 +48,8 @@ internal static class GamePlayTraffic
     /// <summary>Off until the hero sits in a vehicle; drawn over the player camera.</summary>
     private static VehicleCamera VehicleCamera()
     {
-        var go = new GameObject("VehicleCamera");
+        // The view the player sees while driving, so what looks for the main camera finds it.
+        var go = new GameObject("VehicleCamera") { Tag = "MainCamera" };
         go.AddComponent<Camera>(c =>
         {
             c.Depth = VehicleCameraDepth;

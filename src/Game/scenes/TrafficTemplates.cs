@@ -111,6 +111,7 @@ internal static class TrafficTemplates
         var reverse = LampPair(root, "ReverseLights", hw - 0.55f, s.BodyTop - 0.15f, -hl - 0.015f, new Vector3(0.12f, 0.08f, 0.04f), ReverseLampColour);
         var nitroLeft = Nitro(root, "Nitro_L", new Vector3(-0.35f, BodyBottom + 0.05f, -hl - 0.15f));
         var nitroRight = Nitro(root, "Nitro_R", new Vector3(0.35f, BodyBottom + 0.05f, -hl - 0.15f));
+        var exhaust = Exhaust(root, new Vector3(hw - 0.35f, BodyBottom + 0.02f, -hl - 0.1f));
 
         var views = new List<Transform>
         {
@@ -148,8 +149,10 @@ internal static class TrafficTemplates
             v.reverseLights = reverse;
             v.nitroLeft = nitroLeft;
             v.nitroRight = nitroRight;
+            v.exhaust = exhaust;
         });
         AddTrafficCar(root, withDriver, police, siren);
+        BackOffTrigger(root, s.Width, hl);
         root.AddComponent<CarComponents>(c =>
         {
             c.handleTrigger = handle;
@@ -233,9 +236,11 @@ internal static class TrafficTemplates
         var engine = Source(sounds, "engine", loop: true);
         var skid = Source(sounds, "skid", loop: true);
         Source(root, "explosion");
+        var exhaust = Exhaust(root, new Vector3(0.2f, 0.3f, -wheelbase / 2f - 0.2f));
 
         root.AddComponent<BikeControl>(b =>
         {
+            b.exhaust = exhaust;
             b.wheels = wheels;
             b.wheelbase = wheelbase;
             b.frontOffset = wheelbase / 2f + r + 0.05f;
@@ -417,6 +422,29 @@ internal static class TrafficTemplates
         flame.GetComponent<ParticleEffect>()!.Rate = 40f;
         flame.SetActive(false);
         return flame;
+    }
+
+    /// <summary>Exhaust smoke at the tail pipe; the vehicle shows it while the player drives it.</summary>
+    private static GameObject Exhaust(GameObject root, Vector3 at)
+    {
+        var smoke = Effect(root, "Exhaust", ParticleKind.Smoke, at, 0.3f, new Color(0.55f, 0.55f, 0.58f));
+        smoke.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
+        smoke.GetComponent<ParticleEffect>()!.Rate = 10f;
+        smoke.SetActive(false);
+        return smoke;
+    }
+
+    /// <summary>A volume just ahead of the front bumper: the hero stepping into it makes the car back off.</summary>
+    private static void BackOffTrigger(GameObject root, float width, float halfLength)
+    {
+        var front = new GameObject("VehicleDetection", root.Transform) { Layer = Layers.IgnoreRaycast };
+        front.Transform.LocalPosition = new Vector3(0f, 0.9f, halfLength + 1.1f);
+        front.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(width, 1.8f, 2f);
+        });
+        front.AddComponent<VehicleDetection>(d => d.vehicle = root.GetComponent<TrafficCar>());
     }
 
     /// <summary>A particle effect that plays for as long as it is shown.</summary>

@@ -15,4 +15,9 @@ public class BikeComponents : Behaviour
     public List<AudioClip> deathSoundClips = new();
     public bool driving;
     public CameraViewSetting cameraViewSetting = new();
+
+    /// <summary>Raised with the rider once the hero's mounting has put him off beside the bike.</summary>
+    public event Action<GameObject>? onDriverThrownOut;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, onDriverThrownOut);
 }

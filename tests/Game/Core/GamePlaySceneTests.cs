@@ -196,8 +196,13 @@ public class GamePlaySceneTests
         runtime.Frame(1 / 60f);
         var play = runtime.Find("PlayCanvas")!.GetComponentsInChildren<Button>(includeInactive: true);
         Assert.All(play, b => Assert.False(string.IsNullOrEmpty(b.KeyHint), b.Name));
-        var clashes = play.GroupBy(b => b.Hotkey).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        // The driving layout is usable only while the hero drives and the rest only on foot, so
+        // each side has its keys to itself (F gets in on foot and out behind the wheel).
+        var driving = runtime.Find(GamePlayDriving.LayoutName)!.Transform;
+        var clashes = play.GroupBy(b => (b.Hotkey, b.Transform.IsChildOf(driving))).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         Assert.Empty(clashes);
+        var onFoot = play.Where(b => !b.Transform.IsChildOf(driving)).Select(b => b.Hotkey).ToHashSet();
+        Assert.Equal(new[] { GamePlayDriving.Keys.Vehicle }, play.Where(b => b.Transform.IsChildOf(driving) && onFoot.Contains(b.Hotkey)).Select(b => b.Hotkey));
     }
 
     [Fact]

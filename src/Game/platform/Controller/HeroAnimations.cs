@@ -38,6 +38,11 @@ public static class HeroAnimations
     public const string SwingLandTrigger = "swingLand";
     public const string CanFall = "canFall";
     public const string ReachedGround = "reachedGround";
+    /// <summary>The step of the car and bike get-in sequences; each step restarts the drive state.</summary>
+    public const string CarStatus = "CarStatus";
+    public const string BikeStatus = "BikeStatus";
+    public const string DriveCarFlag = "DriveCar";
+    public const string DriveBikeFlag = "DriveBike";
 
     // States the game plays or tests by name.
     public const string Idle = "idle";
@@ -67,6 +72,12 @@ public static class HeroAnimations
     public const string Dodge = "Dodge";
     public const string Flinch = "hit";
     public const string KnockDown = "KnockDown";
+    public const string DriveCar = "Drive Car";
+    public const string DriveBike = "Drive Bike";
+
+    /// <summary>Seconds of one step of the car and of the bike sequence (the drive states' lengths).</summary>
+    public const float CarStepSeconds = 1.2f;
+    public const float BikeStepSeconds = 1f;
 
     public const float WalkThreshold = 0.1f;
     public const float RunThreshold = 3.2f;
@@ -85,6 +96,7 @@ public static class HeroAnimations
             .Float(MoveSpeed).Float(Speed).Bool(IsGrounded).Bool(IsJumping).Bool(IsClimbing).Bool(IsSwimming)
             .Bool(HitFly).Bool(FlyMode).Bool(IsSwinging).Bool(IsSwingFinished)
             .Trigger(SwingLandTrigger).Trigger(CanFall).Trigger(ReachedGround)
+            .Float(CarStatus).Float(BikeStatus).Bool(DriveCarFlag).Bool(DriveBikeFlag)
 
             // Locomotion.
             .State(Idle, length: 2f, loop: true)
@@ -131,6 +143,10 @@ public static class HeroAnimations
             .State(ClimbUp, length: 0.6f, loop: false)
             .State(Flying, length: 1.2f, loop: true)
             .State(Swim, length: 1.4f, loop: true)
+
+            // Getting into and out of vehicles: one state each, its step picking the move; played by code.
+            .State(DriveCar, length: CarStepSeconds, loop: false, blend: CarStatus)
+            .State(DriveBike, length: BikeStepSeconds, loop: false, blend: BikeStatus)
 
             .Default(Idle);
 
@@ -202,6 +218,10 @@ public static class HeroAnimations
         // Out of the water onto a floor (wading out), or into the air.
         d.Transition(Swim, Land, exitTime: null, duration: 0.1f, Cond.False(IsSwimming), Cond.True(IsGrounded))
          .Transition(Swim, Fall, exitTime: null, duration: 0.1f, Cond.False(IsSwimming));
+
+        // Back on foot once the last step has let the hero go (past 0.5 of a car's, 0.8 of a bike's).
+        d.Transition(DriveCar, Idle, exitTime: 0.75f, duration: 0.1f, Cond.False(DriveCarFlag))
+         .Transition(DriveBike, Idle, exitTime: 0.95f, duration: 0.1f, Cond.False(DriveBikeFlag));
 
         // Operations called at set moments of the clips.
         d.Event("throw", 0.4f, "EnableCollider")

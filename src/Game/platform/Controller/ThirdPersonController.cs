@@ -36,6 +36,9 @@ public class ThirdPersonController : Behaviour
     /// </summary>
     public Func<float, Vector3, float>? damageFilter;
 
+    /// <summary>Set by the game: true once for each jump its own jump button asked for.</summary>
+    public static Func<bool>? JumpRequestHook;
+
     // ---- locomotion tuning (metres, seconds) ----
     public float freeWalkSpeed = 2.2f;
     public float freeRunningSpeed = 5.6f;
@@ -160,7 +163,7 @@ public class ThirdPersonController : Behaviour
         if (i.LengthSquared() > 1f) i = Vector2.Normalize(i);
         input = i;
         _sprintHeld = Input.GetKey(Key.LeftShift) || Input.GetButton(SprintButton);
-        if (Input.GetButtonDown(JumpButton)) _jumpRequested = true;
+        if (Input.GetButtonDown(JumpButton) || JumpRequestHook?.Invoke() == true) _jumpRequested = true;
         // Aiming from the mouse, alongside the touch aim button.
         Input.SetButton(AimButton, "mouse", Input.GetPointer(PointerButton.Right) && !Input.PointerOverInterface);
 

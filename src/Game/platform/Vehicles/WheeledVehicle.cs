@@ -90,6 +90,8 @@ public abstract class WheeledVehicle : Behaviour
     public GameObject? headLights;
     public GameObject? brakeLights;
     public GameObject? reverseLights;
+    /// <summary>Smoke from the tail pipe, shown while the player drives.</summary>
+    public GameObject? exhaust;
 
     /// <summary>Set by the driver: the engine runs (lights on).</summary>
     public bool engineOn;
@@ -364,10 +366,11 @@ public abstract class WheeledVehicle : Behaviour
 
     private void ShowLamps()
     {
-        bool head = engineOn, brake = engineOn && isBraking, reverse = engineOn && inReverse;
-        int state = (head ? 1 : 0) | (brake ? 2 : 0) | (reverse ? 4 : 0);
+        bool head = engineOn, brake = engineOn && isBraking, reverse = engineOn && inReverse, smoke = engineOn && audible;
+        int state = (head ? 1 : 0) | (brake ? 2 : 0) | (reverse ? 4 : 0) | (smoke ? 8 : 0);
         if (state == _shownLamps) return;
         _shownLamps = state;
+        exhaust?.SetActive(smoke);
         Light(_head, head);
         Light(_brake, brake);
         foreach (var r in _reverse) r.Enabled = reverse;
