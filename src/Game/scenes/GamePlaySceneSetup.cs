@@ -68,6 +68,7 @@ public static class GamePlaySceneSetup
         GamePlayHeroHud.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
+        GamePlayCrime.Add(m, ui.PlayCanvas, rig, layout);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;

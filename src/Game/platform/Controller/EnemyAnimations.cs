@@ -28,13 +28,16 @@ public static class EnemyAnimations
             // The heavy flinch that fireball hits play on a surviving enemy.
             .State("Big_From_Front", length: 0.7f, loop: false)
             .State("Dead", length: 1.2f, loop: false)
+            // A shooter's shot, and the death the game plays on a civilian it kills.
+            .State("shoot", length: 0.5f, loop: false)
+            .State("Death", length: 1.2f, loop: false)
             .Default("idle");
 
         d.Transition("idle", "walk", exitTime: null, duration: 0.15f, Cond.Greater(Speed, WalkThreshold))
          .Transition("walk", "idle", exitTime: null, duration: 0.2f, Cond.Less(Speed, WalkThreshold))
          .Transition("walk", "run", exitTime: null, duration: 0.2f, Cond.Greater(Speed, RunThreshold))
          .Transition("run", "walk", exitTime: null, duration: 0.2f, Cond.Less(Speed, RunThreshold));
-        foreach (var oneShot in new[] { "punch", "hit", "Big_From_Front" })
+        foreach (var oneShot in new[] { "punch", "hit", "Big_From_Front", "shoot" })
             d.Transition(oneShot, "idle", exitTime: 1f, duration: 0.1f);
         return d;
     }
