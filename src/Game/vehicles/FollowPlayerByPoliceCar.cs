@@ -33,12 +33,20 @@ public class FollowPlayerByPoliceCar : Behaviour
     public bool isDestroyed;
 
     public float reachRadius = 9f;
+    /// <summary>
+    /// Seconds between fresh searches of the way: the car's agent does not walk its way (the
+    /// car drives itself), so the way is found again from where the car has got to.
+    /// </summary>
+    public float replanInterval = 2f;
+
+    private double _replanAt;
 
     /// <summary>The hero himself, whose arrival stops the chase.</summary>
     private Transform? _hero;
 
     public override void Start()
     {
+        _replanAt = Time.Time + Runtime.Random.NextDouble() * replanInterval;
         var hero = MainManger.Instance?._Player;
         _hero = hero?.Transform;
         // His second child marks where the police aim for; without one, the hero himself.
@@ -48,6 +56,11 @@ public class FollowPlayerByPoliceCar : Behaviour
     public override void Update()
     {
         if (player == null || agent == null || !agent.IsActiveAndEnabled) return;
+        if (Time.Time >= _replanAt)
+        {
+            _replanAt = Time.Time + replanInterval;
+            agent.ResetPath();
+        }
         agent.SetDestination(player.Position);
         if (_hero != null && _hero.GameObject.ActiveInHierarchy && HeroWithinReach()) ReachedHero();
     }
