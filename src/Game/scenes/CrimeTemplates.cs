@@ -129,7 +129,7 @@ internal static class CrimeTemplates
         hulk.AddComponent<BoxCollider>();
         Shapes.Create(wreck, "Cabin", Primitive.Box, new Vector3(0f, 0.35f + size.Y * 0.75f, -0.2f), new Vector3(size.X * 0.9f, size.Y * 0.35f, size.Z * 0.45f), Charred);
         wreck.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-        Particles(wreck, "Explosion", ParticleKind.Explosion, Vector3.UnitY, 4.5f, new Color(1f, 0.7f, 0.3f), rate: 80f, loop: false, duration: 0.6f);
+        Particles(wreck, "Explosion", ParticleKind.Explosion, Vector3.UnitY, 3f, new Color(1f, 0.7f, 0.3f), rate: 80f, loop: false, duration: 0.6f);
         Particles(wreck, "Fire", ParticleKind.Fire, Vector3.UnitY * 1.2f, 1.8f, FireOrange, rate: 30f);
         Particles(wreck, "Smoke", ParticleKind.Smoke, Vector3.UnitY * 2.2f, 2.4f, new Color(0.2f, 0.2f, 0.2f), rate: 16f);
         var random = wreck.Runtime.Random;

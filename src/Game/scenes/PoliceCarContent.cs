@@ -58,12 +58,28 @@ internal static class PoliceCarContent
         wreck.vehicle = false;
         wreck.isPolice = true;
         root.AddComponent<StopCarWithPlayerCollision>();
+        Livery(root);
         root.AddComponent<SirenLights>(l =>
         {
             l.red = root.Transform.Find("LightBarRed")?.GameObject.GetComponent<MeshRenderer>();
             l.blue = root.Transform.Find("LightBarBlue")?.GameObject.GetComponent<MeshRenderer>();
             l.siren = siren;
         });
+    }
+
+    /// <summary>A dark blue band along both sides and a black bonnet, so the car reads as police from any side.</summary>
+    private static void Livery(GameObject root)
+    {
+        var body = root.Transform.Find("Body");
+        if (body == null) return;
+        var size = body.LocalScale;
+        var centre = body.LocalPosition;
+        var blue = new Color(0.08f, 0.16f, 0.5f);
+        foreach (int side in new[] { -1, 1 })
+            Shapes.Create(root, "Stripe", Primitive.Box, centre + new Vector3(side * (size.X / 2f + 0.04f), 0.02f, 0f),
+                new Vector3(0.03f, size.Y * 0.35f, size.Z * 0.9f), blue).Tag = PoliceTag;
+        Shapes.Create(root, "Bonnet", Primitive.Box, centre + new Vector3(0f, size.Y / 2f + 0.005f, size.Z * 0.34f),
+            new Vector3(size.X * 0.96f, 0.02f, size.Z * 0.3f), new Color(0.06f, 0.06f, 0.08f)).Tag = PoliceTag;
     }
 
     /// <summary>Seated, posed at the wheel and switched off, body riding along and collider out of the world until he steps out.</summary>

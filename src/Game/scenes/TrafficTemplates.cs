@@ -129,8 +129,8 @@ internal static class TrafficTemplates
         AudioSource? siren = null;
         if (police)
         {
-            Part(root, "LightBarRed", Primitive.Box, new Vector3(-0.3f, s.RoofTop + 0.12f, s.CabinShift), new Vector3(0.55f, 0.14f, 0.25f), new Color(1f, 0.1f, 0.1f), unlit: true);
-            Part(root, "LightBarBlue", Primitive.Box, new Vector3(0.3f, s.RoofTop + 0.12f, s.CabinShift), new Vector3(0.55f, 0.14f, 0.25f), new Color(0.15f, 0.35f, 1f), unlit: true);
+            Part(root, "LightBarRed", Primitive.Box, new Vector3(-0.35f, s.RoofTop + 0.14f, s.CabinShift), new Vector3(0.65f, 0.2f, 0.32f), new Color(1f, 0.1f, 0.1f), unlit: true);
+            Part(root, "LightBarBlue", Primitive.Box, new Vector3(0.35f, s.RoofTop + 0.14f, s.CabinShift), new Vector3(0.65f, 0.2f, 0.32f), new Color(0.15f, 0.35f, 1f), unlit: true);
             siren = Source(new GameObject("Siren", root.Transform), "siren", loop: true);
         }
 
@@ -314,7 +314,7 @@ internal static class TrafficTemplates
         // The fire of the wreck comes first: the game lights the vehicle's first child when it is destroyed.
         var fire = Effect(root, "FireEffect", ParticleKind.Fire, new Vector3(0f, 1f, 0f), 1.4f, Color.White);
         Effect(fire, "Smoke", ParticleKind.Smoke, new Vector3(0f, 1f, 0f), 1.6f, new Color(0.25f, 0.25f, 0.25f));
-        Effect(fire, "Blast", ParticleKind.Explosion, Vector3.Zero, 3f, new Color(1f, 0.7f, 0.3f), loop: false);
+        Effect(fire, "Blast", ParticleKind.Explosion, Vector3.Zero, 2.2f, new Color(1f, 0.7f, 0.3f), loop: false);
         fire.SetActive(false);
         return root;
     }

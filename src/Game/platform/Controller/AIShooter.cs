@@ -37,9 +37,9 @@ public class AIShooter : Behaviour
 
     public float noticeRadius = 40f;
     public float fireRange = 18f;
-    public float fireInterval = 1.4f;
+    public float fireInterval = 2f;
     /// <summary>Degrees either way a shot may stray.</summary>
-    public float spread = 3f;
+    public float spread = 5f;
     public float walkSpeed = 2.2f;
     public float turnSpeed = 360f;
     /// <summary>How often the hero is looked for and sighted; spread over frames by a random start.</summary>
