@@ -1,24 +1,79 @@
 using System.Diagnostics;
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Game.Core;
+using Vantor.Game.Hero;
+using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Traffic;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Bench;
 
 /// <summary>
 /// The headless frame of the full city in play: the gameplay scene with its traffic, people and
-/// enemies, past the briefing. Prints the mean frame time and the bytes a steady frame allocates
-/// (targets: under 2 ms, and 0 B).
+/// enemies, past the briefing; then the same city with crime in it: three police cars chasing
+/// the hero, a web and a fireball thrown every half second and the gang's gunmen firing at him.
+/// Prints the mean frame time and the bytes a frame allocates for each (targets: under 2 ms,
+/// and 0 B for steady play).
 /// </summary>
 internal static class TrafficFrame
 {
+    public const int PoliceCars = 3;
+    public const int ThrowEvery = 30;
+
     public static int Run(int frames)
     {
         var runtime = BenchScenes.GamePlay();
         double bytes = SteadyAllocation.Measure(runtime, frames);
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) runtime.Frame(BenchScenes.FrameTime);
-        double ms = clock.Elapsed.TotalMilliseconds / frames;
+        double ms = Time(runtime, frames, null);
         Console.WriteLine($"city in play: {TrafficController.Current?.Report()}");
         Console.WriteLine(FormattableString.Invariant($"frame: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {frames} frames (targets 2 ms, 0 B)"));
+
+        var crime = Crime(runtime);
+        bytes = SteadyAllocation.Measure(runtime, frames, crime);
+        ms = Time(runtime, frames, crime);
+        Console.WriteLine($"city with crime: {TrafficController.Current?.Report()}, wanted level {WantedLevel.instance?.wantedLevelNumber}, still chasing {runtime.FindObjectsOfType<FollowPlayerByPoliceCar>().Count}");
+        Console.WriteLine(FormattableString.Invariant($"frame with police chasing and projectiles flying: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {frames} frames (target 2 ms)"));
         return 0;
+    }
+
+    private static double Time(Runtime runtime, int frames, Action? extra)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Frame(BenchScenes.FrameTime);
+            extra?.Invoke();
+        }
+        return clock.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>Sends the police cars after the hero and returns what throws his web and fireball every so often.</summary>
+    private static Action Crime(Runtime runtime)
+    {
+        var m = MainManger.Instance!;
+        var traffic = TrafficController.Current!;
+        var network = traffic.network!;
+        var hero = m._Player!;
+        for (int i = 0, lane = 0; i < PoliceCars && lane < network.LaneCount; lane += 3)
+        {
+            var spot = network.Piece(lane).Point(0.5f) + Vector3.UnitY * 2f;
+            // Near enough to be kept, far enough to chase.
+            float d = Vector3.Distance(spot, hero.Transform.Position);
+            if (d < 50f || d > 130f) continue;
+            // Made as the spawner makes them for a police call, over the city's full traffic.
+            traffic.vehiclesPrefabs[0].Instantiate(spot, Quaternion.Identity);
+            WantedLevel.instance?.Raise();
+            i++;
+        }
+        var web = hero.GetComponent<WebScript>()!;
+        var launchers = hero.GetComponent<PowerLaunchers>()!;
+        int frame = 0;
+        return () =>
+        {
+            if (++frame % ThrowEvery != 0) return;
+            web.ThrowWebFunction();
+            launchers.ThrowFireball();
+        };
     }
 }
