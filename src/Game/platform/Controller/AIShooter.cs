@@ -2,7 +2,6 @@ using System.Numerics;
 using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
 using Vantor.Engine.Physics;
-using Vantor.Engine.Timing;
 
 namespace Vantor.Game.Platform.Controller;
 
@@ -105,20 +104,7 @@ public class AIShooter : Behaviour
     public override void FixedUpdate()
     {
         if (_body == null || _die || _body.IsKinematic) return;
-        var desired = _desiredVelocity;
-        if (desired != Vector3.Zero)
-        {
-            float radius = _capsule?.Radius ?? 0.35f;
-            desired = GroundMotion.SlideAlongWalls(Physics, Transform.Position, desired, radius, _capsule?.Height ?? 1.8f, KneeHeight);
-        }
-        var v = _body.Velocity;
-        _body.Velocity = new Vector3(desired.X, v.Y, desired.Z);
-        if (_face != Vector3.Zero)
-        {
-            var goal = MathUtil.LookRotation(_face, Vector3.UnitY);
-            if (MathUtil.Angle(Transform.Rotation, goal) > 0.5f)
-                _body.MoveRotation(MathUtil.RotateTowards(Transform.Rotation, goal, turnSpeed * Clock.FixedStep));
-        }
+        GroundMotion.Walk(Physics, _body, _capsule, _desiredVelocity, _face, turnSpeed, KneeHeight);
     }
 
     /// <summary>Finds the hero and checks the line to his chest; a few times a second, not every frame.</summary>
