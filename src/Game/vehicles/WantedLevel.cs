@@ -46,11 +46,24 @@ public class WantedLevel : Behaviour
         UpdateWantedLevel();
     }
 
-    /// <summary>What the state dump shows.</summary>
-    public object Report() => new
+    /// <summary>What the state dump shows: the stars, and the police cars chasing, stopped with their policeman out, and wrecked.</summary>
+    public object Report()
     {
-        level = wantedLevelNumber,
-        barFill = wantedLevelBar?.FillAmount ?? 0f,
-        shown = wantedLevelObj?.ActiveInHierarchy ?? false,
-    };
+        int chasing = 0, policemenOut = 0, wrecked = 0;
+        foreach (var car in Runtime.FindObjectsOfType<FollowPlayerByPoliceCar>(includeInactive: true))
+        {
+            if (car.isDestroyed) wrecked++;
+            else if (car.Enabled) chasing++;
+            if (car.isPoliceActive) policemenOut++;
+        }
+        return new
+        {
+            level = wantedLevelNumber,
+            barFill = wantedLevelBar?.FillAmount ?? 0f,
+            shown = wantedLevelObj?.ActiveInHierarchy ?? false,
+            chasing,
+            policemenOut,
+            wrecked,
+        };
+    }
 }
