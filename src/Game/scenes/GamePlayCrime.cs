@@ -53,16 +53,19 @@ internal static class GamePlayCrime
         else if (target.kind == TargetKind.Vehicle) m!.CarDestroyedNew();
     }
 
-    /// <summary>Five stars under a dark strip at the top: they light one by one with the bar's fill, which the wanted level sets.</summary>
+    /// <summary>
+    /// Five stars on a dark strip beside the score, clear of the health bars and of the vehicle
+    /// gun's bar: they light one by one with the bar's fill, which the wanted level sets.
+    /// </summary>
     private static void StarBar(Canvas play, WantedLevel wanted)
     {
-        var strip = UiBuilder.Panel(play, "WantedStars", UiPlace.At(Anchor.Top, 0, 8, 250, 44), GamePlayInterface.Disc, "rounded");
+        var strip = UiBuilder.Panel(play, "WantedStars", UiPlace.At(Anchor.TopLeft, 330, 12, 166, 40), GamePlayInterface.Disc, "rounded");
         strip.RaycastTarget = false;
-        var bar = UiBuilder.FillBar(strip, "WantedLevelBar", UiPlace.At(Anchor.Bottom, 0, 3, 220, 4), StarGold, amount: 0f);
+        var bar = UiBuilder.FillBar(strip, "WantedLevelBar", UiPlace.At(Anchor.Bottom, 0, 3, 146, 4), StarGold, amount: 0f);
         var stars = new List<Image>();
         for (int i = 0; i < WantedLevel.Stars; i++)
         {
-            var place = UiPlace.At(Anchor.TopLeft, 12 + i * 46, 2, 36, 36);
+            var place = UiPlace.At(Anchor.TopLeft, 8 + i * 30, 2, 30, 30);
             UiBuilder.Picture(strip, $"WantedStarBack{i}", place, "icon_star", StarDim).RaycastTarget = false;
             var star = UiBuilder.Picture(strip, $"WantedStar{i}", place, "icon_star", StarGold);
             star.RaycastTarget = false;

@@ -20,8 +20,8 @@ public class CivilianAIControl : Behaviour
     public override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag("Vehicle")) return;
-        var car = collision.Rigidbody;
-        if (car == null || car.Velocity.Length() <= RunOverSpeed) return;
+        // The speed it hit with: read after the contact, a car that stopped against him would never be going fast.
+        if (collision.Rigidbody == null || collision.RelativeVelocity.Length() <= RunOverSpeed) return;
         Log.Info(Name);
         if (isCivilianGangster)
         {

@@ -197,6 +197,22 @@ public class DestructionTests
         Assert.Equal(speed, ram.Velocity.Z);
     }
 
+    /// <summary>A city car rolling into one of the city's people, who stands on his spot: the speed it hits with decides, not the speed it is left with.</summary>
+    [Theory]
+    [InlineData(15f, true)]
+    [InlineData(8f, false)]
+    public void ACarDrivenIntoAPersonKillsHimOnlyWhenItHitsFast(float speed, bool dies)
+    {
+        var c = new CrimeWorld();
+        var person = c.Person(new Vector3(0f, 0f, 30f));
+        person.GetComponent<Vantor.Game.Platform.Navigation.NavigationAgent>()!.isStopped = true;
+        var car = c.Car(new Vector3(0f, 0f, 25f), driven: false);
+        c.Frames(2);
+        car.rigidBody!.Velocity = new Vector3(0f, 0f, speed);
+        c.Seconds(2f);
+        Assert.Equal(dies, person.GetComponent<CivilianAIControl>()!.die);
+    }
+
     /// <summary>Far from the hero and out of every camera's view is gone; seen, or near, it stays. Gone by distance pays nothing.</summary>
     [Theory]
     [InlineData(140f, true, true)]
