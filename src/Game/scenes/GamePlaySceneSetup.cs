@@ -72,6 +72,7 @@ public static class GamePlaySceneSetup
         GamePlayRing.Add(m, ui, layout.RingSpots);
         var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
         GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
+        GamePlayCrime.Add(m, ui.PlayCanvas, rig, layout);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;

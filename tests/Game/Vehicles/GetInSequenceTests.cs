@@ -273,10 +273,10 @@ public class GetInSequenceTests
         var car = w.Car(Kerb);
         w.StandAtDoor(car);
         Assert.True(w.GetIn());
-        w.Drive.GetOutNow();
-        w.Runtime.Destroy(car.GameObject);
+        car.DestroyObj();
         w.Steps(2);
 
+        Assert.False(car.IsAlive);
         Assert.True(w.Hero.IsAlive);
         Assert.Null(w.Hero.Transform.Parent);
         Assert.False(w.Drive.gettingOnCar || w.Drive.isDriving);

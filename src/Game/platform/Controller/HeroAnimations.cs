@@ -226,6 +226,9 @@ public static class HeroAnimations
         // Operations called at set moments of the clips.
         d.Event("throw", 0.4f, "EnableCollider")
          .Event("throw", 0.45f, "ThrowWebFunction")
+         .Event("Attack7", 0.5f, "ThrowFireball")
+         .Event("Attack20", 0.6f, "HeavyJumpBlast")
+         .Event(Fire, 0.4f, "FireBlast")
          .Event(RopeThrow, 0.35f, "ThrowRopeAnimationEvent")
          .Event(CatchVehicle, 0.9f, "EnableRayCastHitted")
          .Event(Land, 0.5f, "swingBtns")
