@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor.Engine.Core;
+using Vantor.Engine.Physics;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Vehicles;
@@ -13,8 +14,11 @@ namespace Vantor.Game.Platform.Traffic;
 /// </summary>
 public partial class TrafficCar
 {
-    public const float PullLift = 700000f;
-    public const float PullDraw = 600000f;
+    // A tug lasts 0.1 s: a hop of about 5 m/s up and 14 m/s toward the hero, so the car lands
+    // near him. The forces first written for it (700000 N up, 600000 N in, on a 1500 kg car)
+    // flung it some 95 m into the air and out of the play; as accelerations a bike hops alike.
+    public const float PullLift = 50f;
+    public const float PullDraw = 140f;
     public const float PullSpin = 500f;
     public const float RemoveDelay = 0.01f;
     /// <summary>What the hero loses when the car he drives is wrecked under him.</summary>
@@ -43,9 +47,9 @@ public partial class TrafficCar
     {
         var hero = MainManger.Instance?._Player;
         if (rigidBody == null || hero == null) return;
-        rigidBody.AddForce(Transform.Up * PullLift);
+        rigidBody.AddForce(Transform.Up * PullLift, ForceMode.Acceleration);
         var toHero = MathUtil.SafeNormalize(hero.Transform.Position - Transform.Position);
-        rigidBody.AddForce(toHero * PullDraw);
+        rigidBody.AddForce(toHero * PullDraw, ForceMode.Acceleration);
         rigidBody.Rotation = Transform.Rotation * MathUtil.FromEuler(Transform.Up * PullSpin);
     }
 

@@ -118,9 +118,29 @@ public class DestructionTests
         c.Runtime.RunSeconds(0.1f, frame);
         car.move = false;
         var v = car.rigidBody!.Velocity;
-        // Five physics steps of 700000 N up and 600000 N toward the hero on 1500 kg, whatever the frames.
-        Assert.InRange(v.Y, 40f, 50f);
-        Assert.InRange(-v.Z, 35f, 42f);
+        // Five physics steps of the tug, whatever the frames: a hop up and a yank toward the hero.
+        Assert.InRange(v.Y, 4f, 6f);
+        Assert.InRange(-v.Z, 12f, 15f);
+    }
+
+    [Fact]
+    public void ATuggedCarHopsTowardTheHeroAndComesDownNearHimNotOutOfTheCity()
+    {
+        var c = new CrimeWorld();
+        var car = c.Car(new Vector3(0f, 0f, 20f), driven: false);
+        c.Frames(5);
+        car.move = true;
+        c.Runtime.RunSeconds(0.1f, 1 / 60f);
+        car.move = false;
+        float highest = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            c.Frames(1);
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+
+        Assert.InRange(highest, 0.5f, 3f);
+        Assert.InRange(Vector3.Distance(car.Transform.Position, c.W.At), 0f, 10f);
     }
 
     [Fact]
