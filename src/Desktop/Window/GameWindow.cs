@@ -67,6 +67,9 @@ internal sealed class GameWindow : IFrameHost
 
     public bool CloseRequested => WindowShouldClose();
 
+    /// <summary>What <see cref="Present"/> draws; benchmarks time the world and the interface apart.</summary>
+    internal FrameLayers Layers { get; set; } = FrameLayers.All;
+
     /// <summary>Frames a second to wait for; 0 draws as fast as possible (benchmarks).</summary>
     public void SetFrameCap(int fps) => SetTargetFPS(fps);
 
@@ -90,9 +93,13 @@ internal sealed class GameWindow : IFrameHost
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
-        _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
-        _painter.ShowHover = !_input.PointerLocked;
-        _painter.Draw(runtime, w, h);
+        if ((Layers & FrameLayers.World) != 0) _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
+        else ClearBackground(RColor.Black);
+        if ((Layers & FrameLayers.Interface) != 0)
+        {
+            _painter.ShowHover = !_input.PointerLocked;
+            _painter.Draw(runtime, w, h);
+        }
         if (_overlay) DrawOverlay();
         if (screenshots.Count > 0) Capture(screenshots);
         EndDrawing();
@@ -144,4 +151,13 @@ internal sealed class GameWindow : IFrameHost
         _fonts.Dispose();
         CloseWindow();
     }
+}
+
+/// <summary>The parts of a frame the window draws.</summary>
+[Flags]
+internal enum FrameLayers
+{
+    World = 1,
+    Interface = 2,
+    All = World | Interface,
 }
