@@ -21,8 +21,9 @@ internal static class Shaders
         layout(location = 5) in vec2 vertexTexCoord2;
         """;
 
-    // Lighting is per vertex: boxes have flat faces, so it is exact there, and it leaves the
-    // pixels (the expensive part on software GL) a texture fetch, a multiply and fog.
+    // Lighting and fog are per vertex: boxes have flat faces, so lighting is exact there, and
+    // big static faces are cut into pieces across which distance is nearly linear. That leaves
+    // the pixels (the expensive part on software GL) a texture fetch, a multiply and a mix.
     public const string WorldVertex = Inputs + """
 
         uniform mat4 uViewProj;
@@ -30,10 +31,11 @@ internal static class Shaders
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
         uniform vec3 uCamPos;
-        out vec3 vPos;
+        uniform vec2 uFog;
         out vec3 vLight;
         out vec3 vColor;
         out vec4 vUvShade;
+        out vec2 vHeightFog;
         flat out float vSeed;
         void main()
         {
@@ -41,13 +43,15 @@ internal static class Shaders
             bool unlit = vertexTexCoord2.x > 0.5;
             float sun = max(dot(n, uSunDir), 0.0);
             vLight = unlit ? vec3(1.0) : uAmbient * (0.78 + 0.22 * n.y) + uSunColor * sun;
-            vec3 toEye = normalize(uCamPos - vertexPosition);
-            float edge = 1.0 - max(dot(toEye, n), 0.0);
+            vec3 toEye = uCamPos - vertexPosition;
+            float dist = length(toEye);
+            float edge = 1.0 - max(dot(toEye / max(dist, 1e-4), n), 0.0);
             float fresnel = edge * edge * edge;
             float wall = unlit ? 0.0 : 1.0 - abs(n.y);
-            vPos = vertexPosition;
             vColor = vertexColor.rgb;
             vUvShade = vec4(vertexTexCoord, fresnel, wall);
+            // Unclamped, so that it interpolates exactly; the pixel clamps it.
+            vHeightFog = vec2(vertexPosition.y, (dist - uFog.x) * uFog.y);
             vSeed = vertexTexCoord2.y;
             gl_Position = vec4(vertexPosition, 1.0) * uViewProj;
         }
@@ -59,16 +63,14 @@ internal static class Shaders
     // is 0 on glass, where some windows are lit and the rest reflect the sky.
     public const string WorldFragment = """
         #version 330
-        in vec3 vPos;
         in vec3 vLight;
         in vec3 vColor;
         in vec4 vUvShade;
+        in vec2 vHeightFog;
         flat in float vSeed;
         uniform sampler2D uTex;
         uniform int uSurface;
         uniform vec3 uFogColor;
-        uniform vec2 uFog;
-        uniform vec3 uCamPos;
         uniform vec3 uSkyColor;
         uniform float uTime;
         out vec4 finalColor;
@@ -104,38 +106,26 @@ internal static class Shaders
                 }
             }
             // Walls darken a little toward the ground: cheap contact shading.
-            float foot = mix(1.0, 0.78 + 0.22 * clamp(vPos.y * 0.35, 0.0, 1.0), vUvShade.w);
+            float foot = mix(1.0, 0.78 + 0.22 * clamp(vHeightFog.x * 0.35, 0.0, 1.0), vUvShade.w);
             vec3 color = albedo * vLight * foot;
             if (shine > 0.0) color = mix(color, uSkyColor, shine * (0.25 + 0.75 * vUvShade.z));
             color += glow;
-            float fog = clamp((length(uCamPos - vPos) - uFog.x) * uFog.y, 0.0, 1.0);
-            finalColor = vec4(mix(color, uFogColor, fog), 1.0);
+            finalColor = vec4(mix(color, uFogColor, clamp(vHeightFog.y, 0.0, 1.0)), 1.0);
         }
         """;
 
+    // The sky's gradient and the sun's wide glow, per vertex of a screen grid (SkyPainter).
     public const string SkyVertex = Inputs + """
 
-        out vec3 vRay;
-        void main()
-        {
-            vRay = vertexNormal;
-            // On the far plane: drawn after the opaque pass, it only shades what nothing covers.
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec3 vRay;
         uniform vec3 uTop;
         uniform vec3 uHorizon;
         uniform vec3 uFogColor;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
-        out vec4 finalColor;
+        out vec3 vColor;
         void main()
         {
-            vec3 d = normalize(vRay);
+            vec3 d = normalize(vertexNormal);
             float e = d.y;
             // Squarings and a square root instead of pow(): pow is slow on software GL.
             vec3 c = e >= 0.0
@@ -144,24 +134,62 @@ internal static class Shaders
             float s = max(dot(d, uSunDir), 0.0);
             float s4 = s * s; s4 *= s4;
             float s16 = s4 * s4; s16 *= s16;
-            float s512 = s16 * s16; s512 *= s512; s512 *= s512; s512 *= s512; s512 *= s512;
-            c += uSunColor * (s512 * 1.5 + s16 * 0.12);
-            finalColor = vec4(c, 1.0);
+            vColor = c + uSunColor * (s16 * 0.12);
+            // On the far plane: drawn after the opaque pass, it only shades what nothing covers.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 vColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(vColor, 1.0);
+        }
+        """;
+
+    // The sun's disc, added over the sky inside a small quad round it.
+    public const string SunVertex = Inputs + """
+
+        out vec3 vRay;
+        void main()
+        {
+            vRay = vertexNormal;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SunFragment = """
+        #version 330
+        in vec3 vRay;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float s = max(dot(normalize(vRay), uSunDir), 0.0);
+            float s512 = s * s; s512 *= s512; s512 *= s512; s512 *= s512; s512 *= s512;
+            s512 *= s512; s512 *= s512; s512 *= s512; s512 *= s512;
+            finalColor = vec4(uSunColor * (s512 * 1.5), 1.0);
         }
         """;
 
     public const string EffectVertex = Inputs + """
 
         uniform mat4 uViewProj;
-        out vec3 vPos;
+        uniform vec3 uCamPos;
+        uniform vec2 uFog;
         out vec2 vUv;
         out vec4 vColor;
+        out float vFog;
         flat out int vShape;
         flat out float vAdditive;
         void main()
         {
-            vPos = vertexPosition;
             vUv = vertexTexCoord;
+            vFog = (length(vertexPosition - uCamPos) - uFog.x) * uFog.y;
             vColor = vertexColor;
             vShape = int(vertexTexCoord2.x + 0.5);
             vAdditive = vertexTexCoord2.y;
@@ -173,14 +201,12 @@ internal static class Shaders
     // Output is premultiplied so additive and blended particles share one draw.
     public const string EffectFragment = """
         #version 330
-        in vec3 vPos;
         in vec2 vUv;
         in vec4 vColor;
+        in float vFog;
         flat in int vShape;
         flat in float vAdditive;
         uniform vec3 uFogColor;
-        uniform vec2 uFog;
-        uniform vec3 uCamPos;
         out vec4 finalColor;
         void main()
         {
@@ -201,7 +227,7 @@ internal static class Shaders
                 a = r * r * r;
             }
             a = clamp(a * vColor.a, 0.0, 1.0);
-            float fog = clamp((length(vPos - uCamPos) - uFog.x) * uFog.y, 0.0, 1.0);
+            float fog = clamp(vFog, 0.0, 1.0);
             vec3 c = mix(vColor.rgb, uFogColor, fog * (1.0 - vAdditive));
             a *= 1.0 - fog * vAdditive;
             finalColor = vec4(c * a, a * (1.0 - vAdditive));

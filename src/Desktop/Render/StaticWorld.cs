@@ -86,12 +86,12 @@ internal sealed class StaticWorld : IDisposable
                 byKey.Add(key, chunk);
                 _chunks.Add(chunk);
             }
-            float largestScaleSq = MathF.Max(MathF.Max(
-                world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-                world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
-                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+            var extent = new Vector3(
+                new Vector3(world.M11, world.M12, world.M13).Length(),
+                new Vector3(world.M21, world.M22, world.M23).Length(),
+                new Vector3(world.M31, world.M32, world.M33).Length());
             // Round things under 8 m (trees, posts) use the coarse meshes; they are many and small.
-            var mesh = UnitMeshes.For(r.Shape, detailed: largestScaleSq > 64f);
+            var mesh = UnitMeshes.Split(r.Shape, extent, detailed: MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) > 8f);
             int cx = Math.Clamp((int)MathF.Floor((pos.X - key.Item1 * ChunkSize) / CellSize), 0, CellsAcross - 1);
             int cz = Math.Clamp((int)MathF.Floor((pos.Z - key.Item2 * ChunkSize) / CellSize), 0, CellsAcross - 1);
             int cell = cz * CellsAcross + cx;
