@@ -25,9 +25,8 @@ public sealed class WorldRenderer : IDisposable
     private static readonly EngineColor NoCameraColor = new(0.06f, 0.07f, 0.09f);
 
     private bool _ready;
-    private Shader _world, _effects;
-    private Texture2D[] _textures = Array.Empty<Texture2D>();
-    private WorldUniforms _worldLoc;
+    private Shader _effects;
+    private WorldPrograms _programs = null!;
     private EffectUniforms _effectLoc;
     private readonly StaticWorld _static = new();
     private readonly List<ViewBuffers> _viewBuffers = new();
@@ -71,11 +70,6 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private struct WorldUniforms
-    {
-        public int ViewProj, Texture, Surface, SunDir, SunColor, Ambient, FogColor, Fog, CamPos, SkyColor, Time;
-    }
-
     private struct EffectUniforms
     {
         public int ViewProj, FogColor, Fog, CamPos;
@@ -85,22 +79,8 @@ public sealed class WorldRenderer : IDisposable
     {
         if (_ready) return;
         _ready = true;
-        _world = Raylib.LoadShaderFromMemory(Shaders.WorldVertex, Shaders.WorldFragment);
+        _programs = new WorldPrograms();
         _effects = Raylib.LoadShaderFromMemory(Shaders.EffectVertex, Shaders.EffectFragment);
-        _worldLoc = new WorldUniforms
-        {
-            ViewProj = Raylib.GetShaderLocation(_world, "uViewProj"),
-            Texture = Raylib.GetShaderLocation(_world, "uTex"),
-            Surface = Raylib.GetShaderLocation(_world, "uSurface"),
-            SunDir = Raylib.GetShaderLocation(_world, "uSunDir"),
-            SunColor = Raylib.GetShaderLocation(_world, "uSunColor"),
-            Ambient = Raylib.GetShaderLocation(_world, "uAmbient"),
-            FogColor = Raylib.GetShaderLocation(_world, "uFogColor"),
-            Fog = Raylib.GetShaderLocation(_world, "uFog"),
-            CamPos = Raylib.GetShaderLocation(_world, "uCamPos"),
-            SkyColor = Raylib.GetShaderLocation(_world, "uSkyColor"),
-            Time = Raylib.GetShaderLocation(_world, "uTime"),
-        };
         _effectLoc = new EffectUniforms
         {
             ViewProj = Raylib.GetShaderLocation(_effects, "uViewProj"),
@@ -108,7 +88,6 @@ public sealed class WorldRenderer : IDisposable
             Fog = Raylib.GetShaderLocation(_effects, "uFog"),
             CamPos = Raylib.GetShaderLocation(_effects, "uCamPos"),
         };
-        _textures = SurfaceTextures.Create();
     }
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
@@ -245,26 +224,10 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableShader(_world.Id);
-        Raylib.SetShaderValueMatrix(_world, _worldLoc.ViewProj, view.ViewProjection);
-        Raylib.SetShaderValue(_world, _worldLoc.SunDir, light.SunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.SunColor, light.SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.Ambient, light.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.Fog, fog, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_world, _worldLoc.CamPos, view.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.SkyColor, Vector3.Lerp(light.SkyHorizon, light.SkyTop, 0.35f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.Time, light.Time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_world, _worldLoc.Texture, 0, ShaderUniformDataType.Sampler2D);
-        Rlgl.ActiveTextureSlot(0);
+        _programs.Begin(view, light, fog);
     }
 
-    private void SelectSurface(int surface)
-    {
-        Raylib.SetShaderValue(_world, _worldLoc.Surface, surface, ShaderUniformDataType.Int);
-        if (surface == SurfaceTextures.Plain) Rlgl.DisableTexture();
-        else Rlgl.EnableTexture(_textures[surface].Id);
-    }
+    private void SelectSurface(int surface) => _programs.Select(surface);
 
     /// <summary>Big occluders first (facades, walls), the ground they stand on last.</summary>
     private static readonly int[] SurfaceOrder =
@@ -502,9 +465,8 @@ public sealed class WorldRenderer : IDisposable
         _static.Dispose();
         foreach (var b in _viewBuffers) b.Dispose();
         _viewBuffers.Clear();
-        Raylib.UnloadShader(_world);
+        _programs.Dispose();
         _sky.Dispose();
         Raylib.UnloadShader(_effects);
-        for (int i = 1; i < _textures.Length; i++) Raylib.UnloadTexture(_textures[i]);
     }
 }
