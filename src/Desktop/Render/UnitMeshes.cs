@@ -40,6 +40,15 @@ internal static class UnitMeshes
         _ => Box,
     };
 
+    /// <summary>The fewest facets a shape can have and still read as itself, for small things far away.</summary>
+    public static UnitMesh Coarsest(Primitive shape) => shape switch
+    {
+        Primitive.Sphere => SphereTiny,
+        Primitive.Capsule => CapsuleLimb,
+        Primitive.Cylinder => CylinderLow,
+        _ => For(shape),
+    };
+
     public static readonly UnitMesh Box = MakeBox();
     public static readonly UnitMesh Plane = MakePlane();
     public static readonly UnitMesh Sphere = MakeCapsule(0f, 18, 12);

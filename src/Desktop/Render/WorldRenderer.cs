@@ -46,6 +46,18 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Static triangles sent for the last camera drawn, after culling.</summary>
     public int StaticTriangles { get; private set; }
     public int StaticChunks => _static.ChunkCount;
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int CamerasDrawn { get; private set; }
+
+    /// <summary>The last frame in a few numbers, for the state dump.</summary>
+    public object DumpState() => new
+    {
+        camerasDrawn = CamerasDrawn,
+        staticChunks = StaticChunks,
+        staticVertices = StaticVertices,
+        staticTriangles = StaticTriangles,
+        dynamicVertices = DynamicVertices,
+    };
 
     /// <summary>
     /// Streamed geometry of one camera slot. Each camera gets its own buffers: refilling a buffer
@@ -99,6 +111,7 @@ public sealed class WorldRenderer : IDisposable
         _static.Sync(registry);
 
         int count = SortedCameras(registry.Cameras);
+        CamerasDrawn = 0;
         if (count == 0)
         {
             Clear(0, 0, screenWidth, screenHeight, NoCameraColor, depthOnly: false);
@@ -120,6 +133,7 @@ public sealed class WorldRenderer : IDisposable
             _sun = buffers.Sun;
             _effectWriter = buffers.Effects;
             DrawCamera(camera, view, registry, light);
+            CamerasDrawn++;
         }
         RestoreState(screenWidth, screenHeight);
     }

@@ -6,6 +6,7 @@ using Vantor.Desktop.Interface;
 using Vantor.Desktop.Render;
 using Vantor.Engine.Core;
 using Vantor.Game;
+using Vantor.Game.Scenes;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
@@ -43,6 +44,7 @@ internal sealed class GameWindow : IFrameHost
         _fonts = new FontSet(log.Warn);
         _painter = new InterfacePainter(_fonts);
         _world = new WorldRenderer();
+        DumpExtensions.Providers.Add(_ => ("render", _world.DumpState()));
         _audio = RaylibAudioOutput.TryOpen(log.Warn);
         runtime.Audio.Output = _audio;
     }
