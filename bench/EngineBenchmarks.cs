@@ -11,6 +11,8 @@ public class EngineFrameBenchmarks
     private Runtime _idleWithBodies = null!;
     private Runtime _city = null!;
     private Runtime _gamePlay = null!;
+    private Runtime _running = null!;
+    private Runtime _hoppers = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -20,40 +22,34 @@ public class EngineFrameBenchmarks
         _idleWithBodies = BenchScenes.IdleBehaviours(2000, bodies: 500);
         _city = BenchScenes.CityWithEnemies();
         _gamePlay = BenchScenes.GamePlay();
+        _running = BenchScenes.GamePlayRunning();
+        _hoppers = BenchScenes.Hoppers(200);
     }
 
     [Benchmark(Description = "frame, 2,000 idle behaviours and 500 bodies")]
-    public void IdleWithBodiesFrame()
-    {
-        _idleWithBodies.MakeCurrent();
-        _idleWithBodies.Frame(BenchScenes.FrameTime);
-    }
+    public void IdleWithBodiesFrame() => Step(_idleWithBodies);
 
     [Benchmark(Description = "frame, city with its enemies headless")]
-    public void CityFrame()
-    {
-        _city.MakeCurrent();
-        _city.Frame(BenchScenes.FrameTime);
-    }
+    public void CityFrame() => Step(_city);
 
     [Benchmark(Description = "frame, GamePlay level 1 headless")]
-    public void GamePlayFrame()
-    {
-        _gamePlay.MakeCurrent();
-        _gamePlay.Frame(BenchScenes.FrameTime);
-    }
+    public void GamePlayFrame() => Step(_gamePlay);
+
+    [Benchmark(Description = "frame, GamePlay level 1, hero running")]
+    public void GamePlayRunningFrame() => Step(_running);
+
+    [Benchmark(Description = "frame, 200 hopping balls")]
+    public void HoppersFrame() => Step(_hoppers);
 
     [Benchmark(Description = "frame, 2,000 idle behaviours")]
-    public void IdleFrame()
-    {
-        _idle.MakeCurrent();
-        _idle.Frame(BenchScenes.FrameTime);
-    }
+    public void IdleFrame() => Step(_idle);
 
     [Benchmark(Description = "frame, Gallery scene headless")]
-    public void GalleryFrame()
+    public void GalleryFrame() => Step(_gallery);
+
+    private static void Step(Runtime runtime)
     {
-        _gallery.MakeCurrent();
-        _gallery.Frame(BenchScenes.FrameTime);
+        runtime.MakeCurrent();
+        runtime.Frame(BenchScenes.FrameTime);
     }
 }

@@ -5,6 +5,7 @@ using Vantor.Desktop.Host;
 using Vantor.Desktop.Window;
 using Vantor.Engine.Core;
 using Vantor.Engine.Input;
+using Vantor.Engine.UI;
 
 using static Raylib_cs.Raylib;
 
@@ -30,6 +31,7 @@ internal static class FrameRatio
     /// <summary>Look axis per frame that turns the camera once round in <see cref="TurnFrames"/>.</summary>
     private const float TurnPerFrame = 0.4f;
     private const string BenchSource = "bench";
+    private const string IntroFlightSkip = "IntroFlightSkipButton";
 
     private enum Drawing { Empty, Full, World, Interface }
 
@@ -48,6 +50,9 @@ internal static class FrameRatio
             window.SetFrameCap(0);
             var g = Record(window, gallery, frames, steer: null, split: false);
             var play = BenchScenes.GamePlay();
+            // The route starts in play, not in the flight over the city that opens a level.
+            play.Find(IntroFlightSkip)?.GetComponent<Button>()?.Click();
+            play.RunFrames(30, BenchScenes.FrameTime);
             var p = Record(window, play, StreetFrames + TurnFrames, steer: f => Steer(play.Input, f), split: true);
 
             Console.WriteLine(FormattableString.Invariant(

@@ -6,6 +6,9 @@ namespace Vantor.Bench;
 /// Measures the performance budget:
 ///   frame-ratio [frames]   Gallery and GamePlay window frames (world and interface apart) against an empty window (run under xvfb-run)
 ///   alloc [frames]         bytes allocated per steady headless frame (target 0)
+///   traffic [frames]       the full city in play headless: mean frame time and bytes per frame
+///   reload [cycles]        RSS and managed heap after 10 and after N menu → level → home cycles
+///   soak [minutes] [seed] [folder]   random play over every scene; findings and repro scripts
 ///   bdn [BenchmarkDotNet arguments]   micro-benchmarks of the engine loop (and the physics ones)
 /// </summary>
 public static class Program
@@ -20,11 +23,18 @@ public static class Program
                 return FrameRatio.Run(frames > 0 ? frames : 600);
             case "alloc":
                 return SteadyAllocation.Run(frames > 0 ? frames : 1000);
+            case "traffic":
+                return TrafficFrame.Run(frames > 0 ? frames : 1000);
+            case "reload":
+                return ReloadMemory.Run(frames > 0 ? frames : 100);
+            case "soak":
+                return Soak.Run(frames > 0 ? frames : 30, args.Length > 2 && int.TryParse(args[2], out int seed) ? seed : 1,
+                    args.Length > 3 ? args[3] : "soak-repro");
             case "bdn":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..], BenchConfig.Create());
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Vantor.Bench frame-ratio [frames] | alloc [frames] | bdn [BenchmarkDotNet arguments]");
+                Console.Error.WriteLine("usage: Vantor.Bench frame-ratio [frames] | alloc [frames] | traffic [frames] | reload [cycles] | soak [minutes] [seed] [folder] | bdn [BenchmarkDotNet arguments]");
                 return 2;
         }
     }

@@ -14,6 +14,20 @@ public sealed class IdleBehaviour : Behaviour
     public override void Update() => Ticks++;
 }
 
+/// <summary>Hops whenever it is back on the ground, so its contact with the ground begins and ends all the time.</summary>
+public sealed class Hopper : Behaviour
+{
+    public float Speed = 3f;
+    private Rigidbody _body = null!;
+
+    public override void Awake() => _body = GetComponent<Rigidbody>()!;
+
+    public override void FixedUpdate()
+    {
+        if (Transform.Position.Y < 0.52f && _body.Velocity.Y <= 0.01f) _body.Velocity = new Vector3(0, Speed, 0);
+    }
+}
+
 /// <summary>Worlds the benchmarks run, built the same way every time.</summary>
 internal static class BenchScenes
 {
@@ -44,6 +58,28 @@ internal static class BenchScenes
         return runtime;
     }
 
+    /// <summary>Balls hopping on a floor: a collision enter and exit for each of them every hop.</summary>
+    public static Runtime Hoppers(int count)
+    {
+        var runtime = new Runtime();
+        using (runtime.BeginBatch())
+        {
+            var ground = new GameObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400, 1, 400));
+            for (int i = 0; i < count; i++)
+            {
+                var ball = new GameObject($"Hopper {i}");
+                ball.Transform.Position = new Vector3((i % 20) * 3f - 30f, 0.5f + (i % 7) * 0.3f, (i / 20) * 3f - 30f);
+                ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+                ball.AddComponent<Rigidbody>(r => r.Mass = 20f);
+                ball.AddComponent<Hopper>(h => h.Speed = 2f + (i % 5) * 0.4f);
+            }
+        }
+        runtime.RunFrames(2, FrameTime);
+        return runtime;
+    }
+
     /// <summary>The city preview: the whole city, the hero, its camera, 28 fighters and 8 civilians.</summary>
     public static Runtime CityWithEnemies() => CityBench.BuildCityWithEnemies();
 
@@ -59,6 +95,19 @@ internal static class BenchScenes
         runtime.RunFrames(20, FrameTime);
         runtime.Find("PlayNowButton")?.GetComponent<Vantor.Engine.UI.Button>()?.Click();
         runtime.RunFrames(120, FrameTime);
+        return runtime;
+    }
+
+    /// <summary>
+    /// The gameplay scene with the hero running a wide circle through the streets: contacts
+    /// begin and end with kerbs, walls and people, and the fighters give chase.
+    /// </summary>
+    public static Runtime GamePlayRunning()
+    {
+        var runtime = GamePlay();
+        runtime.Input.PressKey(Vantor.Engine.Input.Key.W);
+        runtime.Input.SetAxis(Vantor.Engine.Input.InputState.MouseX, "bench", 0.4f);
+        runtime.RunFrames(60, FrameTime);
         return runtime;
     }
 

@@ -1,3 +1,5 @@
+using Vantor.Desktop.Cli;
+using Vantor.Desktop.Host;
 using Vantor.Engine.Core;
 
 namespace Vantor.Bench;
@@ -12,7 +14,27 @@ internal static class SteadyAllocation
         Report("empty runtime", new Runtime(), frames);
         Report("2,000 idle behaviours", BenchScenes.IdleBehaviours(2000), frames);
         Report("Gallery scene", BenchScenes.Gallery(), frames);
+        Report("200 hopping balls", BenchScenes.Hoppers(200), frames);
+        Report("city with its enemies", BenchScenes.CityWithEnemies(), frames);
+        Report("GamePlay level 1", BenchScenes.GamePlay(), frames);
+        Report("GamePlay level 1, hero running", BenchScenes.GamePlayRunning(), frames);
+        ReportKeyFeed(frames);
         return 0;
+    }
+
+    /// <summary>The host's per-frame key feed, with a script holding a key the whole time.</summary>
+    private static void ReportKeyFeed(int frames)
+    {
+        var runtime = BenchScenes.Gallery();
+        var script = new ScriptRunner(ScriptParser.Parse("bench", ["0 keydown W"]).Script!);
+        var due = new List<ScriptCommand>();
+        script.BeforeFrame(runtime, 0, due);
+        double bytes = Measure(runtime, frames, () =>
+        {
+            script.BeforeFrame(runtime, runtime.Time.RealTime, due);
+            KeyFeed.Feed(runtime.Input, null, script);
+        });
+        Console.WriteLine(FormattableString.Invariant($"Gallery scene with a scripted key held: {bytes:0.0} bytes/frame over {frames} frames"));
     }
 
     /// <summary>Runs the warm-up, then counts what <paramref name="frames"/> more frames allocate on this thread.</summary>

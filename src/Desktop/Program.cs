@@ -4,6 +4,9 @@ using Vantor.Desktop.Host;
 using Vantor.Engine.Core;
 using Vantor.Engine.Persistence;
 using Vantor.Engine.Scenes;
+using Vantor.Game.Content;
+using Vantor.Game.Core;
+using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
 
 namespace Vantor.Desktop;
@@ -21,7 +24,7 @@ public static class Program
         var options = parsed.Options!;
         if (options.ShowHelp)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.WriteLine(CommandLine.Usage(KnownScenes(), Levels.Count));
             return ExitOk;
         }
 
@@ -35,15 +38,19 @@ public static class Program
         }
         var (scene, sceneNote, sceneError) = ResolveScene(options.Scene);
         if (sceneError != null) return BadInput(sceneError);
+        if (options.Level is int level && !Levels.IsValid(level))
+            return BadInput($"option --level wants a level from 0 to {Levels.Count - 1}, not {level}");
+        if (options.DumpState != null && OutputPath.Problem(options.DumpState) is string dumpProblem)
+            return BadInput($"cannot write the state dump '{TextEcho.Of(options.DumpState)}': {dumpProblem}");
 
         string dataDir = options.DataDir ?? ProgressStore.DefaultDataDirectory();
         try
         {
             Directory.CreateDirectory(dataDir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return BadInput($"cannot use the data folder '{dataDir}': {ex.Message}");
+            return BadInput($"cannot use the data folder '{TextEcho.Of(dataDir)}': {TextEcho.Of(ex.Message, 160)}");
         }
 
         using var log = new HostLog(dataDir, Console.Error);
@@ -53,10 +60,12 @@ public static class Program
 
     private static int Run(RunOptions options, string scene, string dataDir, ScriptRunner? script, HostLog log)
     {
-        var store = new ProgressStore(dataDir, log.Warn);
+        var store = new ProgressStore(dataDir, log.Warn, ProgressRules.Check);
         var runtime = new Runtime(new RuntimeOptions { Store = store });
         runtime.Log.Sink = log.Write;
         GameBoot.Start(runtime, dataDir, options.Level, adsCompleteInstantly: options.Headless);
+        if (options.Headless) GameServices.Links = LinkOpener.LogOnly();
+        DumpExtensions.Providers.Add(_ => ("log", new { file = log.Path, writing = log.IsWriting }));
 
         IFrameHost host;
         if (options.Headless)
@@ -68,7 +77,7 @@ public static class Program
             var (window, error) = WindowLauncher.Open(runtime, log);
             if (window == null)
             {
-                Console.Error.WriteLine($"vantorcity: {error}");
+                ErrorLine(error);
                 return ExitFailed;
             }
             host = window;
@@ -80,11 +89,12 @@ public static class Program
         {
             runtime.Scenes.LoadNow(scene);
             session.Run();
-            if (options.DumpState != null) session.WriteDump(options.DumpState);
+            // Asked for and checked at the start, so a dump that still cannot be written fails the run.
+            if (options.DumpState != null && !session.WriteDump(options.DumpState)) code = ExitFailed;
         }
         catch (ScriptFailure failure)
         {
-            Console.Error.WriteLine($"vantorcity: {failure.Message}");
+            ErrorLine(failure.Message);
             code = ExitBadInput;
         }
         finally
@@ -92,22 +102,15 @@ public static class Program
             host.Dispose();
             runtime.Store.Flush();
         }
-        if (session.Stats.Count > 0) Console.Out.WriteLine(session.Stats.Total().ToString());
+        if (session.Stats.Count > 0) log.Note(session.Stats.Total().ToString());
         return code;
     }
 
     private static (ScriptRunner?, string?) LoadScript(string path)
     {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return (null, $"cannot read the script '{path}': {ex.Message}");
-        }
-        var parsed = ScriptParser.Parse(Path.GetFileName(path), lines);
+        var (lines, error) = ScriptFile.Read(path);
+        if (lines == null) return (null, error);
+        var parsed = ScriptParser.Parse(TextEcho.Of(Path.GetFileName(path)), lines);
         return parsed.Ok ? (new ScriptRunner(parsed.Script!), null) : (null, parsed.Error);
     }
 
@@ -121,7 +124,7 @@ public static class Program
         if (known.Contains(requested)) return (requested, null, null);
         if (requested == RunOptions.DefaultScene && known.Contains(GameScenes.Gallery))
             return (GameScenes.Gallery, $"note: no {RunOptions.DefaultScene} scene yet; starting in {GameScenes.Gallery}", null);
-        return (requested, null, $"unknown scene '{requested}' (known: {string.Join(", ", known)})");
+        return (requested, null, $"unknown scene '{TextEcho.Of(requested)}' (known: {string.Join(", ", known)})");
     }
 
     private static List<string> KnownScenes()
@@ -136,8 +139,20 @@ public static class Program
 
     private static int BadInput(string message)
     {
-        Console.Error.WriteLine($"vantorcity: {message}");
+        ErrorLine(message);
         return ExitBadInput;
+    }
+
+    // A closed or full stderr must not turn a clear refusal into a crash.
+    private static void ErrorLine(string? message)
+    {
+        try
+        {
+            Console.Error.WriteLine($"vantorcity: {message}");
+        }
+        catch (IOException)
+        {
+        }
     }
 }
 

@@ -42,6 +42,20 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("0.001")]
+    [InlineData("1")]
+    public void FixedFrameTimeTakesBothEndsOfItsRange(string dt) =>
+        Assert.Equal(float.Parse(dt, System.Globalization.CultureInfo.InvariantCulture), CommandLine.Parse(["--fixed-dt", dt]).Options!.FixedDt);
+
+    [Fact]
+    public void AHugeArgumentIsQuotedShortInTheError()
+    {
+        var error = CommandLine.Parse(["--frames", new string('9', 1_000_000) + "x"]).Error!;
+        Assert.True(error.Length < 200, $"{error.Length} characters");
+        Assert.EndsWith("…'", error);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void HelpIsAFlag(string arg) => Assert.True(CommandLine.Parse([arg]).Options!.ShowHelp);
@@ -59,12 +73,19 @@ public class CommandLineTests
     [InlineData("--seconds abc", "--seconds wants a number of seconds above 0, not 'abc'")]
     [InlineData("--seconds 0", "--seconds wants a number of seconds above 0, not '0'")]
     [InlineData("--seconds NaN", "--seconds wants a number of seconds above 0, not 'NaN'")]
-    [InlineData("--fixed-dt 0", "--fixed-dt wants seconds above 0 and at most 1, not '0'")]
-    [InlineData("--fixed-dt 5", "--fixed-dt wants seconds above 0 and at most 1, not '5'")]
+    [InlineData("--fixed-dt 0", "--fixed-dt wants seconds from 0.001 to 1, not '0'")]
+    [InlineData("--fixed-dt 5", "--fixed-dt wants seconds from 0.001 to 1, not '5'")]
     [InlineData("--level two", "--level wants a whole number of 0 or more, not 'two'")]
     [InlineData("--frames 10 --seconds 2", "--frames and --seconds cannot be used together")]
     [InlineData("--scene A --scene B", "option --scene is given twice")]
     [InlineData("--headless=yes", "option --headless takes no value")]
+    [InlineData("--headless --frames 5 --headless", "option --headless is given twice")]
+    [InlineData("-h --help", "option --help is given twice")]
+    [InlineData("--fixed-dt 1e-45", "--fixed-dt wants seconds from 0.001 to 1, not '1e-45'")]
+    [InlineData("--fixed-dt 0.00099", "--fixed-dt wants seconds from 0.001 to 1, not '0.00099'")]
+    [InlineData("--fixed-dt 1.001", "--fixed-dt wants seconds from 0.001 to 1, not '1.001'")]
+    [InlineData("--scene\u0001x", "unknown option '--scene\\x01x'")]
+    [InlineData("--frames 1\u001b[2J", "--frames wants a whole number above 0, not '1\\x1B[2J'")]
     public void BadCommandLinesExplainThemselvesInOneLine(string line, string expected)
     {
         var result = CommandLine.Parse(line.Split(' '));

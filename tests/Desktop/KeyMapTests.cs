@@ -10,8 +10,7 @@ public class KeyMapTests
     [Fact]
     public void EveryEngineKeyHasItsOwnWindowKey()
     {
-        var mapped = KeyMap.All.Select(k => k.raylib).ToList();
-        Assert.Equal(Enum.GetValues<Key>().Length - 1, mapped.Count);
+        var mapped = Enum.GetValues<Key>().Where(k => k != Key.None).Select(KeyMap.ToRaylib).ToList();
         Assert.DoesNotContain(KeyboardKey.Null, mapped);
         Assert.Equal(mapped.Count, mapped.Distinct().Count());
         Assert.Equal(KeyboardKey.Nine, KeyMap.ToRaylib(Key.Alpha9));

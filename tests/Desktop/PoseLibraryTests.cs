@@ -33,10 +33,22 @@ public class PoseLibraryTests
     [InlineData("Attack7", PoseFamily.Punch)]
     [InlineData("Fire", PoseFamily.Aim)]
     [InlineData("Drive Car", PoseFamily.Drive)]
-    [InlineData("GetInCar", PoseFamily.Drive)]
+    [InlineData("GetInCar", PoseFamily.ClimbIn)]
+    [InlineData("GetOutCar", PoseFamily.ClimbOut)]
+    [InlineData("Drive Bike", PoseFamily.Ride)]
     [InlineData("Sit", PoseFamily.Sit)]
     [InlineData("Swim", PoseFamily.Swim)]
     [InlineData("Idle", PoseFamily.Idle)]
+    [InlineData("carry", PoseFamily.Carry)]
+    [InlineData("Carried", PoseFamily.Carried)]
+    [InlineData("overhead", PoseFamily.Overhead)]
+    [InlineData("BallShot", PoseFamily.Shot)]
+    [InlineData("jab", PoseFamily.Jab)]
+    [InlineData("Block", PoseFamily.Block)]
+    [InlineData("Dodge", PoseFamily.Dodge)]
+    // The fighters' flinch is a blow taken, not one thrown.
+    [InlineData("hit", PoseFamily.Hit)]
+    [InlineData("KnockDown", PoseFamily.KnockDown)]
     public void GameStateNamesResolveToTheirMove(string state, PoseFamily expected) =>
         Assert.Equal(expected, PoseLibrary.Resolve(state));
 
@@ -115,6 +127,37 @@ public class PoseLibraryTests
     }
 
     [Fact]
+    public void ArmsHeldInAPoseLeaveTheLegsToTheBody()
+    {
+        var walk = PoseLibrary.Evaluate(PoseFamily.Walk, 0.25f);
+        var carry = PoseLibrary.Evaluate(PoseFamily.Carry, 0.25f);
+
+        var both = PoseLibrary.WithArms(walk, carry);
+
+        Assert.Equal((walk.LeftLeg.Swing, walk.RightLeg.Swing, walk.BodyPitch), (both.LeftLeg.Swing, both.RightLeg.Swing, both.BodyPitch));
+        Assert.Equal((carry.LeftArm.Swing, carry.RightArm.Bend), (both.LeftArm.Swing, both.RightArm.Bend));
+        // Held out in front, not swinging with the walk.
+        Assert.InRange(both.LeftArm.Swing, 20f, 70f);
+        Assert.Equal(both.LeftArm.Swing, both.RightArm.Swing);
+    }
+
+    [Fact]
+    public void AKnockDownLiesOnTheBackThenStandsUpAgain()
+    {
+        Assert.InRange(PoseLibrary.Evaluate(PoseFamily.KnockDown, 0.5f).BodyPitch, -95f, -85f);
+        Assert.Equal(0f, PoseLibrary.Evaluate(PoseFamily.KnockDown, 1f).BodyPitch, 1);
+        Assert.True(PoseLibrary.Evaluate(PoseFamily.KnockDown, 0.5f).Grounded);
+    }
+
+    [Fact]
+    public void TheBlockHoldsBothForearmsUpBeforeTheFace()
+    {
+        var pose = PoseLibrary.Evaluate("Block", 0.3f);
+        foreach (var arm in new[] { pose.LeftArm, pose.RightArm })
+            Assert.True(arm.Swing > 60f && arm.Bend > 110f, $"arm at {arm.Swing}° with the elbow at {arm.Bend}°");
+    }
+
+    [Fact]
     public void OneShotMovesHoldTheirLastPosePastTheEnd()
     {
         Assert.Equal(PoseLibrary.Evaluate(PoseFamily.Dead, 1f).BodyPitch, PoseLibrary.Evaluate(PoseFamily.Dead, 4.5f).BodyPitch);
@@ -166,5 +209,31 @@ public class CharacterRigTests
         var (bottom, top) = Extent(PoseLibrary.Evaluate("Dead", 1f), CharacterBuild.Human, 1.8f);
         Assert.Equal(0f, bottom, 3);
         Assert.True(top < 0.6f, $"lying figure reaches {top} m up");
+    }
+
+    [Theory]
+    [InlineData("Drive Car", 0f, PoseFamily.Drive)]
+    [InlineData("Drive Car", 1f, PoseFamily.OpenDoor)]
+    [InlineData("Drive Car", 2f, PoseFamily.ClimbIn)]
+    [InlineData("Drive Car", 3f, PoseFamily.PullDoor)]
+    [InlineData("Drive Car", 4f, PoseFamily.Drive)]
+    [InlineData("Drive Car", 5f, PoseFamily.ClimbOut)]
+    [InlineData("Drive Car", 6f, PoseFamily.CloseDoor)]
+    [InlineData("Drive Bike", 1f, PoseFamily.Mount)]
+    [InlineData("Drive Bike", 2f, PoseFamily.Ride)]
+    [InlineData("Drive Bike", 3f, PoseFamily.Dismount)]
+    [InlineData("walk", 3f, PoseFamily.Walk)]
+    public void AVehicleStateShowsTheMoveOfItsSequencesStep(string state, float step, PoseFamily expected) =>
+        Assert.Equal(expected, PoseLibrary.AtStep(PoseLibrary.Resolve(state), step));
+
+    [Theory]
+    [InlineData(PoseFamily.ClimbIn, 1f)]
+    [InlineData(PoseFamily.PullDoor, 0.4f)]
+    [InlineData(PoseFamily.ClimbOut, 0f)]
+    public void ATallHeroOnTheSeatKeepsHisHeadUnderTheRoof(PoseFamily family, float t)
+    {
+        // A sedan's seat marker is 0.4 m up and its roof 1.48 m: a 1.85 m robot must stay under it.
+        var (_, top) = Extent(PoseLibrary.Evaluate(family, t), CharacterBuild.Robot, 1.85f);
+        Assert.True(top < 1.48f - 0.4f, $"head {top:0.00} m above the seat");
     }
 }

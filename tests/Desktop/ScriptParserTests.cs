@@ -16,6 +16,7 @@ public class ScriptParserTests
         { "3 key space", new ScriptCommand(1, 3, ScriptVerb.Key, "space", Key.Space) },
         { "3 keydown LeftShift", new ScriptCommand(1, 3, ScriptVerb.KeyDown, "LeftShift", Key.LeftShift) },
         { "3 keyup alpha1", new ScriptCommand(1, 3, ScriptVerb.KeyUp, "alpha1", Key.Alpha1) },
+        { "3 key F3", new ScriptCommand(1, 3, ScriptVerb.Key, "F3", Key.F3) },
         { "4 axis Mouse X -0.5", new ScriptCommand(1, 4, ScriptVerb.Axis, "Mouse X", Value: -0.5f) },
         { "4 axis Horizontal 1", new ScriptCommand(1, 4, ScriptVerb.Axis, "Horizontal", Value: 1f) },
         { "5 screenshot shots/a b.png", new ScriptCommand(1, 5, ScriptVerb.Screenshot, "shots/a b.png") },
@@ -41,6 +42,8 @@ public class ScriptParserTests
     [InlineData("1 axis Mouse X fast", "s.txt:3: axis value 'fast' is not a number")]
     [InlineData("1 dump", "s.txt:3: dump needs a file")]
     [InlineData("1 quit now", "s.txt:3: quit takes nothing after it")]
+    [InlineData("1 key F\u0000\u001b]0;x", "s.txt:3: unknown key 'F\\0\\x1B]0;x'")]
+    [InlineData("1 clicked\u2028 Play", "s.txt:3: unknown command 'clicked\\u2028'")]
     public void BadLinesAreReportedWithTheirNumber(string line, string expected)
     {
         var result = ScriptParser.Parse("s.txt", ["# a comment", "", line, "9 quit"]);

@@ -12,11 +12,12 @@ public class ScriptRunnerTests
 
     private static ScriptRunner Runner(params string[] lines) => new(ScriptParser.Parse("s.txt", lines).Script!);
 
-    /// <summary>Runs one frame the way the session does: script first, then the engine.</summary>
-    private static List<ScriptCommand> Step(Runtime rt, ScriptRunner runner)
+    /// <summary>Runs one frame the way the headless session does: script, the host's key feed, then the engine.</summary>
+    private static List<ScriptCommand> Step(Runtime rt, ScriptRunner runner, Func<Key, bool>? keyboard = null)
     {
         var after = new List<ScriptCommand>();
         runner.BeforeFrame(rt, rt.Time.RealTime, after);
+        KeyFeed.Feed(rt.Input, keyboard, runner);
         rt.Frame(Dt);
         return after;
     }
@@ -42,6 +43,27 @@ public class ScriptRunnerTests
         Assert.True(sawUp);
         Assert.False(rt.Input.GetKey(Key.Space));
         Assert.False(runner.Holds(Key.Space));
+    }
+
+    [Fact]
+    public void ScriptKeysJoinTheKeyboardsSoAKeyIsHeldWhileEitherHoldsIt()
+    {
+        var rt = new Runtime();
+        var runner = Runner("0 keydown A", "0 key F3", "0.1 keyup A");
+        bool keyboardHoldsA = true;
+        bool? sawF3Down = null;
+        new GameObject("probe").AddComponent<KeyWatcher>(w => w.OnUpdate = input => sawF3Down ??= input.GetKeyDown(Key.F3));
+
+        Step(rt, runner, k => k == Key.A && keyboardHoldsA);
+        Assert.True(sawF3Down);
+        Assert.True(rt.Input.GetKey(Key.A));
+        for (int i = 0; i < 8; i++) Step(rt, runner, k => k == Key.A && keyboardHoldsA);
+        Assert.False(runner.Holds(Key.A));
+        Assert.True(rt.Input.GetKey(Key.A));
+        Assert.False(rt.Input.GetKey(Key.F3));
+        keyboardHoldsA = false;
+        Step(rt, runner, k => k == Key.A && keyboardHoldsA);
+        Assert.False(rt.Input.GetKey(Key.A));
     }
 
     [Fact]
@@ -83,6 +105,20 @@ public class ScriptRunnerTests
         Assert.Equal(0.5f, rt.Input.GetAxis("Mouse X"));
         for (int i = 0; i < 2; i++) Step(rt, runner);
         Assert.Equal(0f, rt.Input.GetAxis("Mouse X"));
+    }
+
+    [Fact]
+    public void EveryPressOfAKeyReachesAPanelThatOwnsTheInput()
+    {
+        var rt = new Runtime();
+        var canvas = UiBuilder.Canvas("Panel");
+        canvas.GameObject.AddComponent<ModalLayer>();
+        int clicks = 0;
+        UiBuilder.Button(canvas, "Ok", "OK", UiPlace.Fill(), hotkey: Key.Enter, onClick: () => clicks++);
+        var runner = Runner("0.1 key Enter", "0.5 key Enter", "0.9 keydown Enter", "1.2 keyup Enter", "1.4 key Enter");
+        for (int i = 0; i < 100; i++) Step(rt, runner);
+        Assert.Equal(4, clicks);
+        Assert.False(rt.Input.KeyHeld(Key.Enter));
     }
 
     private sealed class KeyWatcher : Behaviour

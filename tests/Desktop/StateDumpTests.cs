@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Vantor.Desktop.Host;
 using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
@@ -32,12 +33,13 @@ public class StateDumpTests
     }
 
     [Fact]
-    public void DumpHasSavedKeysHeroAndExtensions()
+    public void DumpHasSavedKeysHeroFaultsAndExtensions()
     {
         var rt = new Runtime();
         rt.Store.SetInt("Coins", 12);
         var hero = new GameObject("Hero") { Tag = "Player" };
         hero.Transform.Position = new Vector3(1, 2, 3);
+        hero.Transform.Position = new Vector3(float.NaN, 2, 3);
         hero.AddComponent<Animator>(a => a.Definition = new AnimatorDefinition("h").State("run", length: 1f, loop: true).Default("run"));
         rt.Frame(1 / 60f);
         DumpExtensions.Providers.Add(_ => ("analytics", new[] { new { status = "Start", text = "level 1" } }));
@@ -49,6 +51,32 @@ public class StateDumpTests
             Assert.Equal("run", (string)dump["hero"]!["animation"]!);
             Assert.Equal("Start", (string)dump["analytics"]![0]!["status"]!);
             Assert.Equal(1, (int)dump["frame"]!);
+            Assert.Equal(1, (int)dump["faults"]!["refusedValues"]!);
+        }
+        finally
+        {
+            DumpExtensions.Providers.Clear();
+        }
+    }
+
+    [Fact]
+    public void NumbersJsonCannotHoldAreWrittenByNameAndTheDumpStillParses()
+    {
+        var rt = new Runtime();
+        var hero = new GameObject("Hero") { Tag = "Player" };
+        hero.Transform.Position = new Vector3(float.NaN, float.PositiveInfinity, float.NegativeInfinity);
+        DumpExtensions.Providers.Add(_ => ("level", new { speed = double.NaN, heights = new[] { 1.5f, float.PositiveInfinity } }));
+        try
+        {
+            using var json = JsonDocument.Parse(StateDump.ToJson(rt));
+            var root = json.RootElement;
+            // A transform refuses such a position, so the hero shows the last good one.
+            var position = root.GetProperty("hero").GetProperty("position");
+            Assert.Equal(new[] { 0.0, 0.0, 0.0 }, new[] { "x", "y", "z" }.Select(a => position.GetProperty(a).GetDouble()));
+            Assert.Equal("NaN", root.GetProperty("level").GetProperty("speed").GetString());
+            var heights = root.GetProperty("level").GetProperty("heights");
+            Assert.Equal(1.5, heights[0].GetDouble());
+            Assert.Equal("Infinity", heights[1].GetString());
         }
         finally
         {

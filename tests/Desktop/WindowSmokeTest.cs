@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Xunit.Abstractions;
 
 namespace Vantor.Tests.Desktop;
@@ -8,11 +9,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
     [Fact]
     public void GalleryWindowTakesARealPicture()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (run the tests under xvfb-run to open the window)");
-            return;
-        }
+        if (NoDisplay()) return;
         var dir = DesktopProcess.TempDir();
         var shot = Path.Combine(dir, "gallery.png");
         var dump = Path.Combine(dir, "state.json");
@@ -39,6 +36,28 @@ public class WindowSmokeTest(ITestOutputHelper output)
         foreach (var (x, y) in new[] { (1230, 250), (1230, 300), (50, 520), (420, 300), (880, 300) })
             if (Distance(png.Rgb(x, y), sky) > 40) differentFromSky++;
         Assert.True(differentFromSky >= 4, "the buildings beside the street do not show against the sky");
+    }
+
+    [Fact]
+    public void AScriptedF3ShowsTheOverlayAndTheSoundProbeSaysAtMostItsOneLine()
+    {
+        if (NoDisplay()) return;
+        var dir = DesktopProcess.TempDir();
+        File.WriteAllLines(Path.Combine(dir, "s.txt"), ["0.3 key F3", "0.6 dump d.json", "0.7 quit"]);
+        var r = DesktopProcess.Run(dir, "--scene", "Gallery", "--fixed-dt", "0.02", "--data-dir", "data", "--script", "s.txt");
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True((bool)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "d.json")))!["host"]!["overlay"]!);
+        // Without a sound card the native library would print dozens of lines of its own here.
+        Assert.True(r.StderrLines.Length <= 1, r.Stderr);
+        Assert.All(r.StderrLines, line => Assert.Equal("warning: no sound device; running silent", line));
+    }
+
+    private bool NoDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        output.WriteLine("skipped: no DISPLAY (run the tests under xvfb-run to open the window)");
+        return true;
     }
 
     private static int Distance(int a, int b) =>

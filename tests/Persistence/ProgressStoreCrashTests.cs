@@ -11,7 +11,7 @@ public class ProgressStoreCrashTests(ITestOutputHelper output)
     private const int Seed = 7_301;
 
     [Fact]
-    public void Killing_the_writer_at_random_moments_never_loses_an_acknowledged_save()
+    public void Killing_the_writer_at_random_moments_never_loses_an_acknowledged_save_or_the_backup()
     {
         string writer = Path.Combine(AppContext.BaseDirectory, "crashwriter", "StoreCrashWriter.dll");
         Assert.True(File.Exists(writer), $"crash writer not built at {writer}");
@@ -30,6 +30,15 @@ public class ProgressStoreCrashTests(ITestOutputHelper output)
             totalSaves += run.LastAcknowledged - run.Start;
             if (File.Exists(dir.File("progress.json.tmp")))
                 killedMidWrite++;
+
+            // Looked at before the store opens, which could set things aside: what the kill left.
+            bool mainSound = IsSoundSave(dir.File("progress.json"));
+            bool backupSound = IsSoundSave(dir.File("progress.json.bak"));
+            if (run.LastAcknowledged > 0)
+                Assert.True(mainSound && backupSound, $"{context}: after a finished save progress.json is "
+                    + $"{(mainSound ? "sound" : "not sound")} and the backup {(backupSound ? "sound" : "not sound")}");
+            else if (File.Exists(dir.File("progress.json")) || File.Exists(dir.File("progress.json.bak")))
+                Assert.True(mainSound || backupSound, $"{context}: neither progress.json nor its backup is sound");
 
             var warnings = new List<string>();
             var store = new ProgressStore(dir.Path, warnings.Add);
@@ -65,6 +74,14 @@ public class ProgressStoreCrashTests(ITestOutputHelper output)
         Assert.True(totalSaves > Kills, $"the writer saved only {totalSaves} times; the kills did not land inside the loop");
         output.WriteLine($"{Kills} kills, {totalSaves} acknowledged saves, {killedMidWrite} kills left a temp file, "
                          + $"{killedAfterRename} landed between rename and acknowledgement, {fallbacks} backup fallbacks.");
+    }
+
+    private static bool IsSoundSave(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.LinkTarget is not null)
+            return false;
+        return ProgressFormat.TryParse(File.ReadAllBytes(path), new Dictionary<string, int>(), out _);
     }
 
     private readonly record struct Run(int Start, int LastAcknowledged);

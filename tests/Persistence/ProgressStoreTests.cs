@@ -69,7 +69,8 @@ public class ProgressStoreTests
 
         store.SetInt("A", 2);
         store.Flush();
-        Assert.Equal(["progress.json"], dir.Names());
+        // A first save is its own backup, so from here on both files are always there.
+        Assert.Equal(["progress.json", "progress.json.bak"], dir.Names());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantor.Engine.Core;
 
 namespace Vantor.Desktop.Cli;
 
@@ -9,14 +10,18 @@ namespace Vantor.Desktop.Cli;
 /// </summary>
 public static class CommandLine
 {
-    public const string Usage =
-        """
+    /// <summary>The shortest fixed frame time: below it a run of a few seconds would take days.</summary>
+    public const float MinFixedDt = 0.001f;
+
+    /// <summary>The --help text, with the scenes the game has and its level range.</summary>
+    public static string Usage(IEnumerable<string> scenes, int levelCount) =>
+        $"""
         Usage: Vantor.Desktop [options]
           --headless            no window; fixed frame time
-          --fixed-dt S          fixed frame time in seconds (default 1/60 when headless)
+          --fixed-dt S          fixed frame time in seconds, {MinFixedDt.ToString(CultureInfo.InvariantCulture)} to 1 (default 1/60 when headless)
           --data-dir DIR        saved progress, analytics and logs
           --scene NAME          first scene (default MAINMENU)
-          --level N             the level scenes start with
+          --level N             the level scenes start with, 0 to {levelCount - 1}
           --frames N            run N frames, then quit
           --seconds S           run S seconds, then quit (not with --frames)
           --script FILE         timed input, one "<seconds> <command>" a line:
@@ -25,6 +30,7 @@ public static class CommandLine
           --screenshot FILE     picture of the last frame (window only)
           --dump-state FILE     JSON of the game state at exit
           --help                this text
+        Scenes: {string.Join(", ", scenes)}
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--help", "-h" };
@@ -53,13 +59,17 @@ public static class CommandLine
             if (Flags.Contains(name))
             {
                 if (value != null) return Fail($"option {name} takes no value");
-                if (name == "--headless") options = options with { Headless = true };
+                string flag = name == "-h" ? "--help" : name;
+                if (!seen.Add(flag)) return Fail($"option {flag} is given twice");
+                if (flag == "--headless") options = options with { Headless = true };
                 else options = options with { ShowHelp = true };
                 continue;
             }
             if (!Valued.Contains(name))
             {
-                return Fail(arg.StartsWith('-') ? $"unknown option '{name}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
+                return Fail(arg.StartsWith('-')
+                    ? $"unknown option '{TextEcho.Of(name)}' (see --help)"
+                    : $"unexpected argument '{TextEcho.Of(arg)}' (see --help)");
             }
             if (!seen.Add(name)) return Fail($"option {name} is given twice");
             if (value == null)
@@ -81,24 +91,25 @@ public static class CommandLine
 
     private static (RunOptions, string?) Apply(RunOptions o, string name, string value)
     {
+        string shown = TextEcho.Of(value);
         switch (name)
         {
             case "--fixed-dt":
-                return TryPositive(value, out float dt) && dt <= 1f
+                return TryPositive(value, out float dt) && dt >= MinFixedDt && dt <= 1f
                     ? (o with { FixedDt = dt }, null)
-                    : (o, $"option --fixed-dt wants seconds above 0 and at most 1, not '{value}'");
+                    : (o, $"option --fixed-dt wants seconds from {MinFixedDt.ToString(CultureInfo.InvariantCulture)} to 1, not '{shown}'");
             case "--seconds":
                 return TryPositive(value, out float s)
                     ? (o with { Seconds = s }, null)
-                    : (o, $"option --seconds wants a number of seconds above 0, not '{value}'");
+                    : (o, $"option --seconds wants a number of seconds above 0, not '{shown}'");
             case "--frames":
                 return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0
                     ? (o with { Frames = f }, null)
-                    : (o, $"option --frames wants a whole number above 0, not '{value}'");
+                    : (o, $"option --frames wants a whole number above 0, not '{shown}'");
             case "--level":
                 return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level)
                     ? (o with { Level = level }, null)
-                    : (o, $"option --level wants a whole number of 0 or more, not '{value}'");
+                    : (o, $"option --level wants a whole number of 0 or more, not '{shown}'");
         }
 
         if (value.Trim().Length == 0) return (o, $"option {name} needs a value");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantor.Engine.Core;
 using Vantor.Engine.Input;
 
 namespace Vantor.Desktop.Cli;
@@ -45,7 +46,7 @@ public static class ScriptParser
     {
         var (timeText, rest) = SplitFirst(text);
         if (!double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
-            return (null, $"'{timeText}' is not a time in seconds (want e.g. '1.5 click Play')");
+            return (null, $"'{TextEcho.Of(timeText)}' is not a time in seconds (want e.g. '1.5 click Play')");
         if (rest.Length == 0) return (null, "a command is missing after the time");
 
         var (word, arg) = SplitFirst(rest);
@@ -61,9 +62,9 @@ public static class ScriptParser
             case "screenshot": return Named(line, time, ScriptVerb.Screenshot, word, arg, "a file");
             case "dump": return Named(line, time, ScriptVerb.Dump, word, arg, "a file");
             case "quit":
-                return arg.Length == 0 ? (new ScriptCommand(line, time, ScriptVerb.Quit), null) : (null, $"quit takes nothing after it, not '{arg}'");
+                return arg.Length == 0 ? (new ScriptCommand(line, time, ScriptVerb.Quit), null) : (null, $"quit takes nothing after it, not '{TextEcho.Of(arg)}'");
             default:
-                return (null, $"unknown command '{word}'");
+                return (null, $"unknown command '{TextEcho.Of(word)}'");
         }
     }
 
@@ -75,7 +76,7 @@ public static class ScriptParser
         if (arg.Length == 0) return (null, $"{word} needs a key name");
         return TryKey(arg, out var key)
             ? (new ScriptCommand(line, time, verb, arg, key), null)
-            : (null, $"unknown key '{arg}'");
+            : (null, $"unknown key '{TextEcho.Of(arg)}'");
     }
 
     private static (ScriptCommand?, string?) AxisCommand(int line, double time, string arg)
@@ -85,7 +86,7 @@ public static class ScriptParser
         string name = arg[..lastSpace].Trim();
         string valueText = arg[(lastSpace + 1)..];
         if (!float.TryParse(valueText, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-            return (null, $"axis value '{valueText}' is not a number");
+            return (null, $"axis value '{TextEcho.Of(valueText)}' is not a number");
         return (new ScriptCommand(line, time, ScriptVerb.Axis, name, Value: value), null);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Vantor.Desktop.Cli;
 using Vantor.Engine.Core;
 
@@ -13,6 +14,7 @@ public sealed class GameSession(Runtime runtime, RunOptions options, IFrameHost 
 {
     private readonly List<ScriptCommand> _afterFrame = new();
     private readonly List<string> _screenshots = new();
+    private readonly WarnOnce _dumpFailed = new(log.Warn);
 
     public FrameStats Stats { get; } = new();
 
@@ -67,15 +69,38 @@ public sealed class GameSession(Runtime runtime, RunOptions options, IFrameHost 
         return false;
     }
 
-    public void WriteDump(string path)
+    /// <summary>Writes the state dump; a failure is a warning (once per path) and the run goes on.</summary>
+    /// <returns>Whether the dump was written.</returns>
+    public bool WriteDump(string path)
     {
         try
         {
-            StateDump.Write(runtime, path);
+            StateDump.Write(runtime, path, HostState());
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warn($"cannot write the state dump {path}: {ex.Message}");
+            _dumpFailed.Warn(path, $"cannot write the state dump {TextEcho.Of(path)}: {TextEcho.Of(ex.Message, 160)}");
+            return false;
         }
+    }
+
+    /// <summary>The program's own part of the dump: how it runs and how far the script has got.</summary>
+    private JsonObject HostState()
+    {
+        JsonObject? scriptState = null;
+        if (script != null)
+        {
+            var held = new JsonArray();
+            foreach (var key in script.HeldKeys.Order()) held.Add(key.ToString());
+            scriptState = new JsonObject { ["file"] = script.FileName, ["done"] = script.Done, ["total"] = script.Total, ["held"] = held };
+        }
+        return new JsonObject
+        {
+            ["window"] = !options.Headless,
+            ["frameTime"] = options.SimulationFrameTime is float dt ? StateDump.Number(dt) : null,
+            ["overlay"] = host.OverlayShown,
+            ["script"] = scriptState,
+        };
     }
 }

@@ -11,7 +11,10 @@ public interface IFrameHost : IDisposable
     /// <summary>Real seconds since the previous call.</summary>
     float MeasureDelta();
 
-    /// <summary>Feeds the devices into the runtime's input before the frame runs.</summary>
+    /// <summary>The frame-time overlay (F3) is on.</summary>
+    bool OverlayShown { get; }
+
+    /// <summary>Feeds the devices and the script's keys into the runtime's input before the frame runs.</summary>
     void BeforeFrame(Runtime runtime, ScriptRunner? script);
 
     /// <summary>Draws the frame and saves a picture of it to each of <paramref name="screenshots"/>.</summary>
@@ -25,7 +28,9 @@ public sealed class HeadlessHost(HostLog log) : IFrameHost
 
     public bool CloseRequested => false;
     public float MeasureDelta() => 0f;
-    public void BeforeFrame(Runtime runtime, ScriptRunner? script) { }
+    public bool OverlayShown => false;
+
+    public void BeforeFrame(Runtime runtime, ScriptRunner? script) => KeyFeed.Feed(runtime.Input, null, script);
 
     public void Present(Runtime runtime, IReadOnlyList<string> screenshots)
     {

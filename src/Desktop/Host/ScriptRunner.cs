@@ -11,7 +11,9 @@ public sealed class ScriptFailure(string message) : Exception(message);
 /// <summary>
 /// Plays a checked script against the runtime. Commands are due by real (unscaled) time since
 /// the start, so a script keeps going while the game is paused. Input commands act before the
-/// frame; screenshots, dumps and quitting act after it, on what that frame produced.
+/// frame; screenshots, dumps and quitting act after it, on what that frame produced. Keys are
+/// only held here: <see cref="KeyFeed"/> hands them to the game with the keyboard's, so a
+/// script can press whatever a player can, the window's own keys too.
 /// </summary>
 public sealed class ScriptRunner(Script script)
 {
@@ -24,13 +26,22 @@ public sealed class ScriptRunner(Script script)
 
     public bool Finished => _next >= _commands.Count;
 
-    /// <summary>Keys the script is holding down, so the window's own key polling does not let go of them.</summary>
+    public string FileName => script.FileName;
+
+    /// <summary>Commands carried out so far.</summary>
+    public int Done => _next;
+
+    public int Total => _commands.Count;
+
+    /// <summary>Keys the script is holding down this frame.</summary>
     public bool Holds(Key key) => _held.Contains(key);
+
+    public IReadOnlyCollection<Key> HeldKeys => _held;
 
     /// <summary>Carries out the input commands due at <paramref name="realTime"/>; the rest go to <paramref name="afterFrame"/>.</summary>
     public void BeforeFrame(Runtime runtime, double realTime, List<ScriptCommand> afterFrame)
     {
-        foreach (var key in _releaseNextFrame) Release(runtime.Input, key);
+        foreach (var key in _releaseNextFrame) _held.Remove(key);
         _releaseNextFrame.Clear();
 
         while (_next < _commands.Count && _commands[_next].Time <= realTime + 1e-6)
@@ -42,35 +53,23 @@ public sealed class ScriptRunner(Script script)
                 case ScriptVerb.Press: FindButton(runtime, c).Press(); break;
                 case ScriptVerb.Release: FindButton(runtime, c).Release(); break;
                 case ScriptVerb.Key:
-                    Hold(runtime.Input, c.Key);
+                    _held.Add(c.Key);
                     _releaseNextFrame.Add(c.Key);
                     break;
-                case ScriptVerb.KeyDown: Hold(runtime.Input, c.Key); break;
-                case ScriptVerb.KeyUp: Release(runtime.Input, c.Key); break;
+                case ScriptVerb.KeyDown: _held.Add(c.Key); break;
+                case ScriptVerb.KeyUp: _held.Remove(c.Key); break;
                 case ScriptVerb.Axis: runtime.Input.SetAxis(c.Target, AxisSource, c.Value); break;
                 default: afterFrame.Add(c); break;
             }
         }
     }
 
-    private void Hold(InputState input, Key key)
-    {
-        _held.Add(key);
-        input.PressKey(key);
-    }
-
-    private void Release(InputState input, Key key)
-    {
-        _held.Remove(key);
-        input.ReleaseKey(key);
-    }
-
     private Button FindButton(Runtime runtime, ScriptCommand c)
     {
         var verb = c.Verb.ToString().ToLowerInvariant();
         var obj = runtime.Find(c.Target)
-            ?? throw new ScriptFailure($"{script.FileName}:{c.Line}: no active object named '{c.Target}' to {verb}");
+            ?? throw new ScriptFailure($"{script.FileName}:{c.Line}: no active object named '{TextEcho.Of(c.Target)}' to {verb}");
         return obj.GetComponent<Button>() ?? obj.GetComponentInChildren<Button>()
-            ?? throw new ScriptFailure($"{script.FileName}:{c.Line}: object '{c.Target}' has no Button to {verb}");
+            ?? throw new ScriptFailure($"{script.FileName}:{c.Line}: object '{TextEcho.Of(c.Target)}' has no Button to {verb}");
     }
 }

@@ -8,7 +8,7 @@ namespace Vantor.Desktop.Interface;
 /// <summary>
 /// The interface's named pictures, drawn from 2D shapes so the game needs no image files.
 /// Icons are laid out on a unit square (u right, v down) fitted inside the image's rectangle;
-/// panels ("rounded", "lookpad") fill the whole rectangle. Unknown names draw a plain rectangle.
+/// panels ("rounded", "lookpad", "vignette") fill the whole rectangle. Unknown names draw a plain rectangle.
 /// </summary>
 internal static class Pictures
 {
@@ -28,6 +28,7 @@ internal static class Pictures
         ["icon_web"] = Web,
         ["icon_fireball"] = Fireball,
         ["icon_jump"] = Jump,
+        ["icon_heavy_jump"] = HeavyJump,
         ["icon_rope"] = Rope,
         ["icon_swing"] = Swing,
         ["icon_fly"] = Fly,
@@ -36,15 +37,19 @@ internal static class Pictures
         ["icon_arrow_left"] = static (in Pen p) => Arrow(p, -1, 0),
         ["icon_arrow_right"] = static (in Pen p) => Arrow(p, 1, 0),
         ["icon_kick"] = Kick,
+        ["icon_punch"] = Punch,
         ["icon_fire"] = Fire,
+        ["icon_fire_attack"] = FireAttack,
         ["icon_slowmo"] = SlowMotion,
         ["icon_car"] = Car,
         ["icon_cash"] = Cash,
         ["icon_star"] = static (in Pen p) => Star(p, 0.5f, 0.53f, 0.48f),
         ["icon_lock"] = Lock,
         ["icon_heart"] = Heart,
+        ["icon_shield"] = Shield,
         ["icon_video"] = Video,
         ["icon_map"] = Map,
+        ["icon_pointer"] = Pointer,
         ["icon_store"] = Store,
         ["icon_close"] = Close,
         ["joystick"] = Joystick,
@@ -56,7 +61,7 @@ internal static class Pictures
     /// </summary>
     public const int FittedSegments = 0;
 
-    public static bool IsKnown(string name) => name is "rounded" or "lookpad" || Icons.ContainsKey(name);
+    public static bool IsKnown(string name) => name is "rounded" or "lookpad" or "vignette" || Icons.ContainsKey(name);
 
     /// <summary>Draws <paramref name="name"/> (or a plain rectangle) into a screen rectangle.</summary>
     public static void Draw(string? name, Rectangle r, RColor color, float uiScale)
@@ -72,6 +77,9 @@ internal static class Pictures
                 return;
             case "lookpad":
                 LookPad(r, color, uiScale);
+                return;
+            case "vignette":
+                Vignette(r, color);
                 return;
         }
         if (Icons.TryGetValue(name, out var painter))
@@ -150,6 +158,17 @@ internal static class Pictures
         p.PolyLines(0.5f, 0.5f, 8, 0.16f, 22.5f, 0.045f);
         p.PolyLines(0.5f, 0.5f, 8, 0.3f, 22.5f, 0.045f);
         p.PolyLines(0.5f, 0.5f, 8, 0.44f, 22.5f, 0.045f);
+    }
+
+    /// <summary>A jump beyond the plain one: two arrowheads stacked, rising off ground that cracks under the push.</summary>
+    private static void HeavyJump(in Pen p)
+    {
+        p.Tri(0.5f, 0.02f, 0.12f, 0.34f, 0.88f, 0.34f);
+        p.Tri(0.5f, 0.3f, 0.12f, 0.62f, 0.88f, 0.62f);
+        p.RoundRect(0.04f, 0.84f, 0.92f, 0.1f, 1f);
+        var shock = p.WithAlpha(0.8f);
+        shock.Line(0.36f, 0.8f, 0.12f, 0.68f, 0.06f);
+        shock.Line(0.64f, 0.8f, 0.88f, 0.68f, 0.06f);
     }
 
     private static void Fireball(in Pen p)
@@ -236,21 +255,48 @@ internal static class Pictures
         p.Circle(0.4f, 0.56f, 0.085f);
         p.Line(0.4f, 0.56f, 0.74f, 0.44f, 0.15f);
         p.RoundRect(0.68f, 0.3f, 0.2f, 0.17f, 0.6f);
-        var burst = p.WithAlpha(0.75f);
-        burst.Line(0.9f, 0.22f, 0.99f, 0.1f, 0.05f);
-        burst.Line(0.94f, 0.4f, 1f, 0.38f, 0.05f);
-        burst.Line(0.9f, 0.58f, 0.99f, 0.68f, 0.05f);
+        Burst(p, 0.89f, 0.4f, 0.18f);
     }
 
-    private static void Fire(in Pen p)
+    /// <summary>A fist seen from the side, knuckles forward, with the blow's burst.</summary>
+    private static void Punch(in Pen p)
     {
-        p.Circle(0.5f, 0.68f, 0.26f);
-        p.Tri(0.25f, 0.62f, 0.75f, 0.62f, 0.56f, 0.02f);
-        p.Tri(0.25f, 0.7f, 0.42f, 0.44f, 0.14f, 0.24f);
-        p.Tri(0.75f, 0.7f, 0.6f, 0.42f, 0.86f, 0.3f);
+        p.Rect(0.04f, 0.4f, 0.34f, 0.24f);
+        p.RoundRect(0.3f, 0.24f, 0.46f, 0.48f, 0.45f);
+        var crease = p.Darker(0.4f);
+        crease.Line(0.5f, 0.28f, 0.5f, 0.46f, 0.035f);
+        crease.Line(0.62f, 0.28f, 0.62f, 0.46f, 0.035f);
+        crease.Line(0.38f, 0.56f, 0.68f, 0.56f, 0.04f);
+        Burst(p, 0.85f, 0.48f, 0.22f);
+    }
+
+    /// <summary>Three short strokes fanning out to the right of (u, v): a blow landing.</summary>
+    private static void Burst(in Pen p, float u, float v, float spread)
+    {
+        var burst = p.WithAlpha(0.75f);
+        burst.Line(u, v - spread, u + 0.11f, v - spread - 0.11f, 0.05f);
+        burst.Line(u + 0.03f, v, u + 0.14f, v, 0.05f);
+        burst.Line(u, v + spread, u + 0.11f, v + spread + 0.11f, 0.05f);
+    }
+
+    private static void Fire(in Pen p) => Flame(p, sideways: false);
+
+    /// <summary>The flame turned to blast forward out of the hand, unlike the fireball's single ball.</summary>
+    private static void FireAttack(in Pen p) => Flame(p, sideways: true);
+
+    private static void Flame(in Pen p, bool sideways)
+    {
+        // Drawn upright; turned a quarter clockwise it points right.
+        Vector2 At(float u, float v) => sideways ? new Vector2(1f - v, u) : new Vector2(u, v);
+        var c = At(0.5f, 0.68f);
+        p.Circle(c.X, c.Y, 0.26f);
+        p.Tri(At(0.25f, 0.62f), At(0.75f, 0.62f), At(0.56f, 0.02f));
+        p.Tri(At(0.25f, 0.7f), At(0.42f, 0.44f), At(0.14f, 0.24f));
+        p.Tri(At(0.75f, 0.7f), At(0.6f, 0.42f), At(0.86f, 0.3f));
         var core = p.Darker(0.6f);
-        core.Circle(0.5f, 0.76f, 0.12f);
-        core.Tri(0.39f, 0.73f, 0.61f, 0.73f, 0.52f, 0.44f);
+        var inner = At(0.5f, 0.76f);
+        core.Circle(inner.X, inner.Y, 0.12f);
+        core.Tri(At(0.39f, 0.73f), At(0.61f, 0.73f), At(0.52f, 0.44f));
     }
 
     private static void SlowMotion(in Pen p)
@@ -313,6 +359,13 @@ internal static class Pictures
         p.Rect(0.3f, 0.3f, 0.4f, 0.2f);
     }
 
+    private static void Shield(in Pen p)
+    {
+        p.Quad(0.12f, 0.06f, 0.88f, 0.06f, 0.88f, 0.48f, 0.12f, 0.48f);
+        p.Tri(0.12f, 0.47f, 0.88f, 0.47f, 0.5f, 0.96f);
+        p.Darker(0.55f).Quad(0.44f, 0.14f, 0.56f, 0.14f, 0.56f, 0.78f, 0.44f, 0.78f);
+    }
+
     private static void Video(in Pen p)
     {
         p.RoundRect(0.02f, 0.24f, 0.64f, 0.52f, 0.3f);
@@ -325,6 +378,16 @@ internal static class Pictures
         p.Quad(0.04f, 0.18f, 0.34f, 0.08f, 0.34f, 0.82f, 0.04f, 0.92f);
         p.WithAlpha(0.65f).Quad(0.36f, 0.08f, 0.64f, 0.18f, 0.64f, 0.92f, 0.36f, 0.82f);
         p.Quad(0.66f, 0.18f, 0.96f, 0.08f, 0.96f, 0.82f, 0.66f, 0.92f);
+    }
+
+    /// <summary>A heading arrow with a dark rim, so it reads on any part of a map.</summary>
+    private static void Pointer(in Pen p)
+    {
+        var rim = new Pen(p.X, p.Y, p.S, new RColor((byte)8, (byte)10, (byte)14, p.Color.A));
+        rim.Tri(0.5f, -0.06f, 0.02f, 1.02f, 0.5f, 0.78f);
+        rim.Tri(0.5f, -0.06f, 0.5f, 0.78f, 0.98f, 1.02f);
+        p.Tri(0.5f, 0.06f, 0.14f, 0.9f, 0.5f, 0.7f);
+        p.Tri(0.5f, 0.06f, 0.5f, 0.7f, 0.86f, 0.9f);
     }
 
     private static void Store(in Pen p)
@@ -360,6 +423,18 @@ internal static class Pictures
         arrows.Tri(0.5f, 1f, 0.38f, 0.86f, 0.62f, 0.86f);
         arrows.Tri(0f, 0.5f, 0.14f, 0.38f, 0.14f, 0.62f);
         arrows.Tri(1f, 0.5f, 0.86f, 0.38f, 0.86f, 0.62f);
+    }
+
+    /// <summary>The colour along the four edges, fading to nothing toward the middle.</summary>
+    private static void Vignette(Rectangle r, RColor color)
+    {
+        var clear = Pen.Fade(color, 0f);
+        int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
+        int band = (int)(MathF.Min(w, h) * 0.22f);
+        DrawRectangleGradientV(x, y, w, band, color, clear);
+        DrawRectangleGradientV(x, y + h - band, w, band, clear, color);
+        DrawRectangleGradientH(x, y, band, h, color, clear);
+        DrawRectangleGradientH(x + w - band, y, band, h, clear, color);
     }
 
     private static void ArcArrowHead(in Pen p, float cu, float cv, float radius, float angleDeg, float size)

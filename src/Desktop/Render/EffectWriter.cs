@@ -15,7 +15,7 @@ internal sealed class EffectWriter
     private const float Gravity = 9.81f;
 
     // Shapes and blending read by the effect shader.
-    private const float Solid = 0, Puff = 1, Streak = 2, Glow = 3;
+    private const float Solid = 0, Puff = 1, Streak = 2, Glow = 3, Dot = 4;
     private const float Blended = 0, Additive = 1;
 
     private readonly VertexBatch _batch;
@@ -68,6 +68,11 @@ internal sealed class EffectWriter
     public void Line(LineRenderer line)
     {
         int count = line.PositionCount;
+        if (line.Dotted)
+        {
+            Dots(line);
+            return;
+        }
         if (count < 2 || line.Width <= 0) return;
         var col = line.Color;
         uint c = Vertex.Pack(col.R, col.G, col.B, col.A);
@@ -89,6 +94,15 @@ internal sealed class EffectWriter
             int a = b + i * 2;
             _batch.Quad(a, a + 1, a + 3, a + 2);
         }
+    }
+
+    /// <summary>A round dot on every point of the line.</summary>
+    private void Dots(LineRenderer line)
+    {
+        if (line.Width <= 0) return;
+        var c = line.Color;
+        var color = new Vector4(c.R, c.G, c.B, c.A);
+        for (int i = 0; i < line.PositionCount; i++) Billboard(line.WorldPoint(i), line.Width * 0.5f, 0f, color, Dot, Blended);
     }
 
     /// <summary>A soft dark disc on the ground under a standing figure.</summary>

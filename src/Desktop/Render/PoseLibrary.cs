@@ -4,6 +4,17 @@ namespace Vantor.Desktop.Render;
 public enum PoseFamily
 {
     Idle, Walk, Run, Sprint, Jump, Fall, Fly, Climb, Swing, Throw, Punch, Kick, Aim, Drive, Sit, Dead, Roll, Swim, Land,
+    /// <summary>Holding something in both arms in front of the chest (a ball, a person).</summary>
+    Carry,
+    /// <summary>Lying across someone's arms, legs hanging over one of them.</summary>
+    Carried,
+    /// <summary>Both hands holding something up over the head, ready to throw it.</summary>
+    Overhead,
+    /// <summary>A two-handed throw from over the head, up and forward.</summary>
+    Shot,
+    Jab, Block, Dodge, Hit, KnockDown,
+    // The steps of getting into a car and onto a bike, and riding one.
+    OpenDoor, ClimbIn, PullDoor, ClimbOut, CloseDoor, Ride, Mount, Dismount,
 }
 
 /// <summary>One limb's angles in degrees, relative to hanging straight down.</summary>
@@ -51,21 +62,33 @@ public struct Pose
 public static class PoseLibrary
 {
     // First match wins, so the more specific moves come first: "RollFall" rolls, "swingLand"
-    // lands, "JumpMove" jumps, "WalkTowardCar" walks, "fallIdle" falls.
+    // lands, "JumpMove" jumps, "WalkTowardCar" walks, "GetInCar" climbs in, "fallIdle" falls.
     private static readonly (string Keyword, PoseFamily Family)[] Keywords =
     {
+        // A knock-down gets up again; a plain "knock" (knocked out) stays down.
+        ("knockdown", PoseFamily.KnockDown), ("getup", PoseFamily.KnockDown),
         ("dead", PoseFamily.Dead), ("death", PoseFamily.Dead), ("dying", PoseFamily.Dead), ("knock", PoseFamily.Dead),
         ("roll", PoseFamily.Roll), ("flip", PoseFamily.Roll), ("tumble", PoseFamily.Roll),
         ("land", PoseFamily.Land),
         ("swim", PoseFamily.Swim), ("dive", PoseFamily.Swim),
+        ("getin", PoseFamily.ClimbIn), ("getout", PoseFamily.ClimbOut),
+        ("drive bike", PoseFamily.Ride),
         ("drive", PoseFamily.Drive), ("ride", PoseFamily.Drive),
         ("sit", PoseFamily.Sit), ("seat", PoseFamily.Sit),
         ("climb", PoseFamily.Climb), ("wallrun", PoseFamily.Climb),
         ("swing", PoseFamily.Swing),
         ("fly", PoseFamily.Fly), ("glide", PoseFamily.Fly), ("hover", PoseFamily.Fly),
+        // Before "car", which would take "Carry" for driving.
+        ("carried", PoseFamily.Carried), ("carry", PoseFamily.Carry),
+        ("overhead", PoseFamily.Overhead), ("shot", PoseFamily.Shot),
         ("throw", PoseFamily.Throw), ("catch", PoseFamily.Throw), ("rope", PoseFamily.Throw), ("web", PoseFamily.Throw), ("ball", PoseFamily.Throw),
         ("kick", PoseFamily.Kick),
-        ("punch", PoseFamily.Punch), ("attack", PoseFamily.Punch), ("melee", PoseFamily.Punch), ("hit", PoseFamily.Punch), ("combo", PoseFamily.Punch),
+        ("block", PoseFamily.Block), ("guard", PoseFamily.Block),
+        ("dodge", PoseFamily.Dodge), ("evade", PoseFamily.Dodge),
+        // "hit" is a blow taken (the fighters' flinch), not one given.
+        ("hit", PoseFamily.Hit), ("flinch", PoseFamily.Hit),
+        ("jab", PoseFamily.Jab),
+        ("punch", PoseFamily.Punch), ("attack", PoseFamily.Punch), ("melee", PoseFamily.Punch), ("combo", PoseFamily.Punch),
         ("aim", PoseFamily.Aim), ("shoot", PoseFamily.Aim), ("fire", PoseFamily.Aim), ("gun", PoseFamily.Aim),
         ("sprint", PoseFamily.Sprint), ("dash", PoseFamily.Sprint),
         ("run", PoseFamily.Run), ("jog", PoseFamily.Run),
@@ -112,7 +135,41 @@ public static class PoseLibrary
     /// <summary>Cycles repeat every unit of normalised time; one-shot moves hold their last pose.</summary>
     public static bool IsCycle(PoseFamily family) => family is PoseFamily.Idle or PoseFamily.Walk or PoseFamily.Run
         or PoseFamily.Sprint or PoseFamily.Fall or PoseFamily.Fly or PoseFamily.Climb or PoseFamily.Swing
-        or PoseFamily.Swim or PoseFamily.Drive or PoseFamily.Sit;
+        or PoseFamily.Swim or PoseFamily.Drive or PoseFamily.Sit or PoseFamily.Carry or PoseFamily.Carried or PoseFamily.Overhead or PoseFamily.Block or PoseFamily.Ride;
+
+
+    /// <summary>
+    /// The move a vehicle state shows at a step of its sequence (the state's blend value): a car
+    /// is opened (1), climbed into (2), its door pulled shut (3), driven (4), climbed out of (5)
+    /// and shut (6); a bike is mounted (1), ridden (2) and got off (3). Step 0 and other
+    /// families are themselves.
+    /// </summary>
+    public static PoseFamily AtStep(PoseFamily family, float step)
+    {
+        int s = float.IsFinite(step) ? (int)MathF.Round(step) : 0;
+        return family switch
+        {
+            PoseFamily.Drive => s switch
+            {
+                1 => PoseFamily.OpenDoor,
+                2 => PoseFamily.ClimbIn,
+                3 => PoseFamily.PullDoor,
+                5 => PoseFamily.ClimbOut,
+                6 => PoseFamily.CloseDoor,
+                _ => PoseFamily.Drive,
+            },
+            PoseFamily.Ride => s switch
+            {
+                1 => PoseFamily.Mount,
+                3 => PoseFamily.Dismount,
+                _ => PoseFamily.Ride,
+            },
+            _ => family,
+        };
+    }
+
+    public static Pose Evaluate(string? stateName, float normalizedTime, float step) =>
+        Evaluate(AtStep(Resolve(stateName), step), normalizedTime);
 
     public static Pose Evaluate(string? stateName, float normalizedTime) => Evaluate(Resolve(stateName), normalizedTime);
 
@@ -141,8 +198,33 @@ public static class PoseLibrary
             PoseFamily.Roll => Roll(t),
             PoseFamily.Swim => Swim(phase),
             PoseFamily.Land => Land(t),
+            PoseFamily.Carry => WithArms(Idle(phase), Carry(phase)),
+            PoseFamily.Carried => Carried(phase),
+            PoseFamily.Overhead => WithArms(Idle(phase), Overhead(phase)),
+            PoseFamily.Shot => WithArms(Idle(phase), Shot(t)),
+            PoseFamily.Jab => Jab(t),
+            PoseFamily.Block => Block(phase),
+            PoseFamily.Dodge => Dodge(t),
+            PoseFamily.Hit => Hit(t),
+            PoseFamily.KnockDown => KnockDown(t),
+            PoseFamily.OpenDoor => OpenDoor(t),
+            PoseFamily.ClimbIn => IntoSeat(Smooth(0.3f, 1f, t), doorArm: 0f),
+            PoseFamily.PullDoor => PullDoor(t),
+            PoseFamily.ClimbOut => IntoSeat(1f - Smooth(0.3f, 1f, t), doorArm: Bump(0f, 0.45f, t)),
+            PoseFamily.CloseDoor => CloseDoor(t),
+            PoseFamily.Ride => Ride(phase),
+            PoseFamily.Mount => Astride(Smooth(0.4f, 1f, t)),
+            PoseFamily.Dismount => Astride(1f - Smooth(0f, 0.8f, t)),
             _ => Idle(phase),
         };
+    }
+
+    /// <summary><paramref name="body"/> with the arms of <paramref name="arms"/>: the legs walk on while the hands hold something.</summary>
+    public static Pose WithArms(Pose body, Pose arms)
+    {
+        body.LeftArm = arms.LeftArm;
+        body.RightArm = arms.RightArm;
+        return body;
     }
 
     private static float Sin(float a) => MathF.Sin(a);
@@ -306,6 +388,95 @@ public static class PoseLibrary
         };
     }
 
+    /// <summary>The quick lead-hand straight: the left fist snaps out from the guard and back.</summary>
+    private static Pose Jab(float t)
+    {
+        float hit = Bump(0.05f, 0.55f, t);
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = 4 + 4 * hit,
+            Twist = -18 * hit,
+            Head = -4,
+            LeftArm = new(65 + 25 * hit, 12 - 6 * hit, 120 * (1 - hit)),
+            RightArm = new(70, 14, 120),
+            LeftLeg = new(20, 5, 12),
+            RightLeg = new(-15, 5, 10),
+        };
+    }
+
+    /// <summary>Both forearms up in front of the face, chin down, knees soft; a slight bob.</summary>
+    private static Pose Block(float phase)
+    {
+        float bob = Sin(phase) * 1.5f;
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = 6,
+            Spine = 8 + bob,
+            Head = 10,
+            LeftArm = new(78, 8, 130),
+            RightArm = new(74, 8, 134),
+            LeftLeg = new(18, 6, 22 + bob),
+            RightLeg = new(-12, 6, 18 + bob),
+        };
+    }
+
+    /// <summary>Ducks and sways back out of reach, guard up, then settles.</summary>
+    private static Pose Dodge(float t)
+    {
+        float away = Bump(0f, 1f, t);
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = -16 * away,
+            Spine = 24 * away,
+            BodyRoll = 10 * away,
+            Head = 12 * away,
+            LeftArm = new(70, 12, 125),
+            RightArm = new(66, 12, 128),
+            LeftLeg = new(28 * away + 10, 8, 40 * away + 10),
+            RightLeg = new(-20 * away, 8, 55 * away + 8),
+        };
+    }
+
+    /// <summary>A blow taken: the head snaps back, the chest recoils and the arms fly open.</summary>
+    private static Pose Hit(float t)
+    {
+        float k = Bump(0f, 1f, MathF.Sqrt(t));
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = -12 * k,
+            Spine = -10 * k,
+            Twist = 10 * k,
+            Head = -28 * k,
+            LeftArm = new(20 + 15 * k, 12 + 30 * k, 35),
+            RightArm = new(25 + 10 * k, 12 + 25 * k, 40),
+            LeftLeg = new(12 * k, 5, 15 * k + 4),
+            RightLeg = new(-10 * k, 5, 10),
+        };
+    }
+
+    /// <summary>Thrown on the back for the first quarter, lies there, then sits up and stands over the last third.</summary>
+    private static Pose KnockDown(float t)
+    {
+        float down = Smooth(0f, 0.25f, t) * (1 - Smooth(0.7f, 1f, t));
+        // Rising, the knees come up under the body before it stands.
+        float rise = Bump(0.7f, 1f, t);
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = -90 * down,
+            Spine = 10 * (1 - down) + 35 * rise,
+            Head = -10 * down + 20 * rise,
+            LeftArm = new(10 + 40 * rise, 20 + 50 * down, 20 + 40 * rise),
+            RightArm = new(10 + 40 * rise, 20 + 35 * down, 20 + 40 * rise),
+            LeftLeg = new(15 * (1 - down) + 70 * rise, 8, 20 + 90 * rise),
+            RightLeg = new(10 * down + 40 * rise, 8, 15 + 60 * rise),
+        };
+    }
+
     private static Pose Kick(float t)
     {
         float kick = Bump(0.1f, 0.75f, t);
@@ -404,6 +575,40 @@ public static class PoseLibrary
         };
     }
 
+    /// <summary>Both arms alike: one thing held in both hands.</summary>
+    private static Pose BothArms(float swing, float spread, float bend) =>
+        new() { LeftArm = new(swing, spread, bend), RightArm = new(swing, spread, bend) };
+
+    /// <summary>Forearms forward and in, hands under what is held at the chest.</summary>
+    private static Pose Carry(float phase) => BothArms(38 + Sin(phase) * 2f, -8, 72);
+
+    /// <summary>On the back across the carrier's arms, knees over one arm, an arm round the carrier's neck.</summary>
+    private static Pose Carried(float phase)
+    {
+        float sway = Sin(phase) * 3f;
+        return new Pose
+        {
+            BodyPitch = -74 + sway,
+            Spine = 14,
+            Head = 18,
+            LeftArm = new(60, 10, 95),
+            RightArm = new(150, -25, 70),
+            LeftLeg = new(40, 3, 100 + sway),
+            RightLeg = new(34, 3, 94 - sway),
+        };
+    }
+
+    /// <summary>Upper arms raised in front of the face, hands together above the head.</summary>
+    private static Pose Overhead(float phase) => BothArms(150 + Sin(phase) * 1.5f, -6, 75);
+
+    /// <summary>From over the head the arms straighten up and forward, then stay out in the follow-through.</summary>
+    private static Pose Shot(float t)
+    {
+        float push = Smooth(0f, 0.3f, t);
+        float down = Smooth(0.6f, 1f, t);
+        return BothArms(150 - 20 * push - 60 * down, -4, 75 * (1 - push) + 10 * down);
+    }
+
     /// <summary>Absorbs the impact in a deep crouch, then stands up.</summary>
     private static Pose Land(float t)
     {
@@ -418,6 +623,106 @@ public static class PoseLibrary
             RightArm = new(35 * c + 3, 30 * c + 7, 30 * c + 10),
             LeftLeg = new(85 * c, 8, 115 * c + 2),
             RightLeg = new(70 * c, 8, 100 * c + 2),
+        };
+    }
+
+    // ---- vehicles ----
+
+    private static float Mix(float a, float b, float u) => a + (b - a) * u;
+
+    private static LimbAngles Mix(in LimbAngles a, in LimbAngles b, float u) =>
+        new(Mix(a.Swing, b.Swing, u), Mix(a.Spread, b.Spread, u), Mix(a.Bend, b.Bend, u));
+
+    private static readonly LimbAngles WheelHands = new(62, 8, 38);
+
+    /// <summary>
+    /// The hero gets in on the seat marker itself, hips on the seat and feet down in the footwell,
+    /// so a tall hero's head stays under the roof (the seated drivers rest their feet on it).
+    /// </summary>
+    private const float SeatDrop = -0.44f;
+
+    /// <summary>Facing the door: the right hand reaches for the handle, then pulls the door open.</summary>
+    private static Pose OpenDoor(float t)
+    {
+        float reach = Smooth(0f, 0.45f, t), pull = Smooth(0.6f, 1f, t);
+        var pose = Idle(0f);
+        pose.BodyPitch = 6 * reach - 3 * pull;
+        pose.Twist = 18 * pull;
+        pose.Head = 4 * reach;
+        pose.RightArm = new(Mix(5, 72, reach) - 25 * pull, 10 + 30 * pull, 15 + 45 * pull);
+        pose.LeftLeg = new(-8 * pull, 4, 6);
+        pose.RightLeg = new(10 * pull, 4, 8);
+        return pose;
+    }
+
+    /// <summary>
+    /// From standing (0) to seated with the hands on the wheel (1), the inner (right) leg going in
+    /// first; <paramref name="doorArm"/> swings the left arm out to push the door.
+    /// </summary>
+    private static Pose IntoSeat(float u, float doorArm)
+    {
+        var stand = Idle(0f);
+        float first = Smooth(0f, 0.6f, u), second = Smooth(0.35f, 1f, u), stoop = Bump(0f, 1f, u);
+        return new Pose
+        {
+            Lift = SeatDrop * u,
+            BodyPitch = 18 * stoop,
+            Spine = Mix(stand.Spine, -4, u) + 8 * stoop,
+            Head = Mix(stand.Head, -2, u) + 12 * stoop,
+            LeftArm = Mix(Mix(stand.LeftArm, WheelHands, second), new LimbAngles(55, 65, 20), doorArm),
+            RightArm = Mix(stand.RightArm, WheelHands, first),
+            RightLeg = Mix(stand.RightLeg, new LimbAngles(88, 6, 88), first),
+            LeftLeg = Mix(stand.LeftLeg, new LimbAngles(88, 6, 88), second),
+        };
+    }
+
+    /// <summary>Seated: the left hand goes out for the open door and pulls it shut, then back to the wheel.</summary>
+    private static Pose PullDoor(float t)
+    {
+        var pose = Seated(0f, WheelHands);
+        pose.Grounded = false;
+        pose.Lift = SeatDrop;
+        float reach = Smooth(0f, 0.35f, t) * (1 - Smooth(0.55f, 1f, t));
+        pose.LeftArm = Mix(WheelHands, new LimbAngles(60, 70, 15), reach);
+        pose.Twist = -14 * reach;
+        pose.Head = -2 + 6 * reach;
+        return pose;
+    }
+
+    /// <summary>Standing beside the car, the right hand pushes the door shut.</summary>
+    private static Pose CloseDoor(float t)
+    {
+        var pose = Idle(0f);
+        float push = Bump(0f, 0.75f, t);
+        pose.RightArm = new(5 + 70 * push, 10 + 15 * push, 25 * (1 - push) + 5);
+        pose.BodyPitch = 5 * push;
+        pose.Twist = 12 * push;
+        return pose;
+    }
+
+    /// <summary>Astride a bike: leaning on the bars, knees bent to the pegs.</summary>
+    private static Pose Ride(float phase)
+    {
+        var pose = Astride(1f);
+        pose.Head += Sin(phase) * 1.5f;
+        return pose;
+    }
+
+    /// <summary>From standing beside the bike (0) to astride it (1), the right leg swinging over the seat on the way.</summary>
+    private static Pose Astride(float u)
+    {
+        var stand = Idle(0f);
+        float over = Bump(0.05f, 0.75f, u);
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = 14 * u,
+            Spine = Mix(stand.Spine, 6, u),
+            Head = Mix(stand.Head, -12, u),
+            LeftArm = Mix(stand.LeftArm, new LimbAngles(68, 14, 22), u),
+            RightArm = Mix(stand.RightArm, new LimbAngles(68, 14, 22), u),
+            LeftLeg = Mix(stand.LeftLeg, new LimbAngles(55, 12, 85), u),
+            RightLeg = new(Mix(stand.RightLeg.Swing, 55, u) + 35 * over, Mix(stand.RightLeg.Spread, 12, u) + 45 * over, Mix(stand.RightLeg.Bend, 85, u)),
         };
     }
 }

@@ -245,7 +245,7 @@ internal static class Shaders
         }
         """;
 
-    // Shapes: 0 solid (lines), 1 soft puff, 2 streak (sparks, speed lines), 3 glow (fire, flash).
+    // Shapes: 0 solid (lines), 1 soft puff, 2 streak (sparks, speed lines), 3 glow (fire, flash), 4 round dot.
     // Output is premultiplied so additive and blended particles share one draw.
     public const string EffectFragment = """
         #version 330
@@ -273,6 +273,10 @@ internal static class Shaders
             {
                 float r = clamp(1.0 - dot(p, p), 0.0, 1.0);
                 a = r * r * r;
+            }
+            else if (vShape == 4)
+            {
+                a = 1.0 - smoothstep(0.75, 1.0, length(p));
             }
             a = clamp(a * vColor.a, 0.0, 1.0);
             float fog = clamp(vFog, 0.0, 1.0);

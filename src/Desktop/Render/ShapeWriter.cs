@@ -3,8 +3,8 @@ using Vantor.Engine.Core;
 
 namespace Vantor.Desktop.Render;
 
-/// <summary>How one shape is painted: colour, procedural surface and its tiling.</summary>
-internal readonly record struct ShapePaint(uint Color, int Surface, float Tiling, bool Unlit, float Seed)
+/// <summary>How one shape is painted: colour, procedural surface, its tiling and how far its texture has scrolled.</summary>
+internal readonly record struct ShapePaint(uint Color, int Surface, float Tiling, bool Unlit, float Seed, Vector2 Offset = default)
 {
     public static uint Pack(Color c) => Vertex.Pack(c.R, c.G, c.B, 1f);
 }
@@ -150,7 +150,7 @@ internal static class ShapeWriter
             v.Position = p;
             v.Normal = n;
             // Image rows run top to bottom; flip v so textures stand upright on walls.
-            v.Uv = new Vector2(uv.X, -uv.Y);
+            v.Uv = new Vector2(uv.X + paint.Offset.X, -uv.Y - paint.Offset.Y);
             v.Extra = extra;
             v.Color = color;
             _surfaceOf[i] = (byte)s;

@@ -175,7 +175,7 @@ internal sealed class StaticWorld : IDisposable
     }
 
     public static ShapePaint Paint(MeshRenderer r, Vector3 position) =>
-        new(ShapePaint.Pack(r.Color), SurfaceTextures.IndexOf(r.Surface), r.SurfaceTiling, r.Unlit, Seed(position));
+        new(ShapePaint.Pack(r.Color), SurfaceTextures.IndexOf(r.Surface), r.SurfaceTiling, r.Unlit, Seed(position), r.TextureOffset);
 
     /// <summary>A stable 0..1 per object from where it stands, so each building lights its own windows.</summary>
     public static float Seed(Vector3 p)

@@ -362,7 +362,7 @@ public sealed class WorldRenderer : IDisposable
     private Pose CurrentPose(CharacterModel model)
     {
         string? state = model.PoseOverride;
-        float time = 0;
+        float time = 0, step = 0;
         bool held = !string.IsNullOrEmpty(state);
         if (!held)
         {
@@ -371,11 +371,16 @@ public sealed class WorldRenderer : IDisposable
             {
                 state = animator.CurrentState;
                 time = animator.NormalizedTime;
+                step = animator.CurrentBlend;
             }
         }
-        var family = FamilyOf(state);
+        var family = PoseLibrary.AtStep(FamilyOf(state), step);
         if (held) time = HeldPoseTime(family, model.Runtime.Time.Time);
-        return PoseLibrary.Evaluate(family, time);
+        var pose = PoseLibrary.Evaluate(family, time);
+        if (string.IsNullOrEmpty(model.ArmsPose)) return pose;
+        // One second of the arms' move per second since it began.
+        float armsTime = (float)(model.Runtime.Time.Time - model.ArmsPoseSince);
+        return PoseLibrary.WithArms(pose, PoseLibrary.Evaluate(FamilyOf(model.ArmsPose), armsTime));
     }
 
     /// <summary>
@@ -426,7 +431,8 @@ public sealed class WorldRenderer : IDisposable
             if (!view.Frustum.Intersects(feet, height) || view.ScreenSize(feet, height) < 8f ||
                 !_static.IsUnoccluded(feet - new Vector3(height), feet + new Vector3(height))) continue;
             var family = CachedFamily(c);
-            if (family is PoseFamily.Fly or PoseFamily.Fall or PoseFamily.Jump or PoseFamily.Swing or PoseFamily.Climb or PoseFamily.Swim) continue;
+            if (family is PoseFamily.Fly or PoseFamily.Fall or PoseFamily.Jump or PoseFamily.Swing or PoseFamily.Climb or PoseFamily.Swim
+                or PoseFamily.Carried) continue;
             writer.Shadow(feet, height * 0.24f);
         }
 

@@ -8,6 +8,7 @@ using Vantor.Engine.Core;
 using Vantor.Game;
 using Vantor.Game.Scenes;
 using static Raylib_cs.Raylib;
+using Key = Vantor.Engine.Input.Key;
 using RColor = Raylib_cs.Color;
 
 namespace Vantor.Desktop.Window;
@@ -24,11 +25,12 @@ internal sealed class GameWindow : IFrameHost
     private const string NoDisplay = "cannot open a window: no display (use xvfb-run, or --headless)";
 
     private readonly Runtime _runtime;
-    private readonly HostLog _log;
+    private readonly WarnOnce _shotFailed;
     private readonly WindowInput _input = new();
     private readonly FontSet _fonts;
     private readonly InterfacePainter _painter;
     private readonly WorldRenderer _world;
+    private readonly IconPainter _icons = new();
     private readonly RaylibAudioOutput? _audio;
     private readonly FrameStats _intervals = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -40,7 +42,7 @@ internal sealed class GameWindow : IFrameHost
     private GameWindow(Runtime runtime, HostLog log)
     {
         _runtime = runtime;
-        _log = log;
+        _shotFailed = new WarnOnce(log.Warn);
         _fonts = new FontSet(log.Warn);
         _painter = new InterfacePainter(_fonts);
         _world = new WorldRenderer();
@@ -69,6 +71,8 @@ internal sealed class GameWindow : IFrameHost
 
     public bool CloseRequested => WindowShouldClose();
 
+    public bool OverlayShown => _overlay;
+
     /// <summary>What <see cref="Present"/> draws; benchmarks time the world and the interface apart.</summary>
     internal FrameLayers Layers { get; set; } = FrameLayers.All;
 
@@ -86,16 +90,21 @@ internal sealed class GameWindow : IFrameHost
 
     public void BeforeFrame(Runtime runtime, ScriptRunner? script)
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
         _input.Feed(runtime.Input, script);
+        // Read back from the engine's input, where a script's keys arrive as well as the keyboard's.
+        if (runtime.Input.KeyWentDown(Key.F11)) ToggleBorderlessWindowed();
+        if (runtime.Input.KeyWentDown(Key.F3)) _overlay = !_overlay;
     }
 
     public void Present(Runtime runtime, IReadOnlyList<string> screenshots)
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
-        if ((Layers & FrameLayers.World) != 0) _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
+        if ((Layers & FrameLayers.World) != 0)
+        {
+            _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
+            _icons.Draw(runtime, GetRenderWidth(), GetRenderHeight(), w, h);
+        }
         else ClearBackground(RColor.Black);
         if ((Layers & FrameLayers.Interface) != 0)
         {
@@ -117,11 +126,11 @@ internal sealed class GameWindow : IFrameHost
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                if (!ExportImage(picture, path)) _log.Warn($"cannot write the screenshot {path}");
+                if (!ExportImage(picture, path)) _shotFailed.Warn(path, $"cannot write the screenshot {TextEcho.Of(path)}");
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                _log.Warn($"cannot write the screenshot {path}: {ex.Message}");
+                _shotFailed.Warn(path, $"cannot write the screenshot {TextEcho.Of(path)}: {TextEcho.Of(ex.Message, 160)}");
             }
         }
         UnloadImage(picture);

@@ -6,17 +6,6 @@ namespace Vantor.Desktop.Window;
 /// <summary>The engine's keys and the window library's names for them.</summary>
 internal static class KeyMap
 {
-    /// <summary>Every engine key with its window key, None left out.</summary>
-    public static readonly (Key key, KeyboardKey raylib)[] All = Build();
-
-    private static (Key, KeyboardKey)[] Build()
-    {
-        var list = new List<(Key, KeyboardKey)>();
-        foreach (var key in Enum.GetValues<Key>())
-            if (key != Key.None) list.Add((key, ToRaylib(key)));
-        return list.ToArray();
-    }
-
     public static KeyboardKey ToRaylib(Key key) => key switch
     {
         >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),

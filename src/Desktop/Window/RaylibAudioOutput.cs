@@ -23,7 +23,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>The output, or null (and one warning) when there is no sound device.</summary>
     public static RaylibAudioOutput? TryOpen(Action<string> warn)
     {
-        InitAudioDevice();
+        QuietStderr.During(InitAudioDevice);
         if (IsAudioDeviceReady())
         {
             SetAudioStreamBufferSizeDefault(StreamFrames);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vantor.Desktop.Host;
 using Vantor.Engine.Input;
+using Vantor.Game.Vehicles;
 using static Raylib_cs.Raylib;
 
 namespace Vantor.Desktop.Window;
@@ -10,6 +11,7 @@ namespace Vantor.Desktop.Window;
 /// Copies keyboard, mouse and the first gamepad into the engine's input each frame. Mouse look
 /// ("Mouse X"/"Mouse Y") follows the mouse while the right button is held, or all the time once
 /// the middle button has locked the pointer (middle button again, or losing focus, unlocks it).
+/// The gamepad's triggers are the driving pedals.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -25,21 +27,20 @@ internal sealed class WindowInput
     private const float StickDeadZone = 0.2f;
     private const int Pad = 0;
 
+    private static readonly Func<Key, bool> Keyboard = static key => IsKeyDown(KeyMap.ToRaylib(key));
+
     public bool PointerLocked { get; private set; }
 
     public void Feed(InputState input, ScriptRunner? script)
     {
-        foreach (var (key, raylib) in KeyMap.All)
-        {
-            bool held = IsKeyDown(raylib) || (script?.Holds(key) ?? false);
-            if (held != input.GetKey(key)) input.SetKey(key, held);
-        }
+        KeyFeed.Feed(input, Keyboard, script);
 
         input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         input.PointerPosition = GetMousePosition();
         input.SetPointerButton(PointerButton.Left, IsMouseButtonDown(MouseButton.Left));
         input.SetPointerButton(PointerButton.Right, IsMouseButtonDown(MouseButton.Right));
         input.SetPointerButton(PointerButton.Middle, IsMouseButtonDown(MouseButton.Middle));
+        input.ScrollDelta = GetMouseWheelMove();
 
         FeedMouseLook(input);
         FeedGamepad(input);
@@ -72,6 +73,7 @@ internal sealed class WindowInput
             input.SetAxis(InputState.Vertical, PadSource, 0);
             input.SetAxis(InputState.MouseX, PadSource, 0);
             input.SetAxis(InputState.MouseY, PadSource, 0);
+            input.SetAxis(GameControl.ThrottleAxis, PadSource, 0);
             input.SetButton("Jump", PadSource, false);
             input.SetButton("RB", PadSource, false);
             return;
@@ -80,8 +82,16 @@ internal sealed class WindowInput
         input.SetAxis(InputState.Vertical, PadSource, -Stick(GamepadAxis.LeftY));
         input.SetAxis(InputState.MouseX, PadSource, Stick(GamepadAxis.RightX) * StickLookSpeed);
         input.SetAxis(InputState.MouseY, PadSource, -Stick(GamepadAxis.RightY) * StickLookSpeed);
+        // Triggers rest at -1 and are fully pulled at 1: the right one drives on, the left one backs.
+        input.SetAxis(GameControl.ThrottleAxis, PadSource, Trigger(GamepadAxis.RightTrigger) - Trigger(GamepadAxis.LeftTrigger));
         input.SetButton("Jump", PadSource, IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown));
         input.SetButton("RB", PadSource, IsGamepadButtonDown(Pad, GamepadButton.RightTrigger1));
+    }
+
+    private static float Trigger(GamepadAxis axis)
+    {
+        float pulled = (GetGamepadAxisMovement(Pad, axis) + 1f) * 0.5f;
+        return pulled < StickDeadZone ? 0f : (pulled - StickDeadZone) / (1f - StickDeadZone);
     }
 
     private static float Stick(GamepadAxis axis)

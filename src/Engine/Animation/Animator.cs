@@ -62,6 +62,9 @@ public class Animator : Behaviour
 
     public bool CurrentStateLoops => Bind() && _state >= 0 && _controller!.States[_state].Loop;
 
+    /// <summary>The value of the current state's blend parameter (which of its moves shows); 0 when it has none.</summary>
+    public float CurrentBlend => Bind() && _state >= 0 && _controller!.States[_state].Blend is int p and >= 0 ? _floats[p] : 0f;
+
     public bool IsInState(string state) => CurrentState == state;
 
     /// <summary>Switches to <paramref name="state"/> at a normalised time; playing the current state restarts it there.</summary>

@@ -4,7 +4,8 @@ public enum ParameterKind { Bool, Trigger, Float, Int }
 
 public sealed record AnimatorParameter(string Name, ParameterKind Kind, float DefaultFloat = 0f, int DefaultInt = 0);
 
-public sealed record AnimatorState(string Name, float Length, bool Loop);
+/// <param name="Blend">A float parameter that picks the state's move, as a blend tree would (e.g. the step of a sequence); null for none.</param>
+public sealed record AnimatorState(string Name, float Length, bool Loop, string? Blend = null);
 
 /// <summary>Calls <see cref="Operation"/> on the animator's object when the state's normalised time passes <see cref="NormalizedTime"/>.</summary>
 public sealed record AnimationEvent(string State, float NormalizedTime, string Operation);
@@ -41,8 +42,8 @@ public sealed class AnimatorDefinition(string name)
     /// <summary>Bumped on every change, so animators using the definition rebind.</summary>
     public int Version { get; private set; }
 
-    public AnimatorDefinition State(string state, float length = 1f, bool loop = false) =>
-        Change(() => _states.Add(new AnimatorState(state, length, loop)));
+    public AnimatorDefinition State(string state, float length = 1f, bool loop = false, string? blend = null) =>
+        Change(() => _states.Add(new AnimatorState(state, length, loop, blend)));
 
     public AnimatorDefinition Bool(string parameter, bool initial = false) =>
         Change(() => _parameters.Add(new AnimatorParameter(parameter, ParameterKind.Bool, DefaultInt: initial ? 1 : 0)));

@@ -11,6 +11,8 @@ internal sealed class CompiledController
         public readonly string Name = name;
         public readonly float Length = length;
         public readonly bool Loop = loop;
+        /// <summary>The float parameter that picks the state's move; -1 for none.</summary>
+        public int Blend = -1;
         public EventInfo[] Events = Array.Empty<EventInfo>();
         public TransitionInfo[] Outgoing = Array.Empty<TransitionInfo>();
     }
@@ -75,6 +77,14 @@ internal sealed class CompiledController
             parameters.Add(p);
         }
         Parameters = parameters.ToArray();
+
+        foreach (var s in d.States)
+        {
+            if (s.Blend == null || !_stateIndex.TryGetValue(s.Name, out int state)) continue;
+            int p = ParameterIndex(s.Blend);
+            if (p >= 0 && Parameters[p].Kind == ParameterKind.Float) States[state].Blend = p;
+            else Problem($"state '{s.Name}' blends by '{s.Blend}', which is not a float parameter");
+        }
 
         DefaultState = States.Length == 0 ? -1 : 0;
         if (d.DefaultState is { } def)

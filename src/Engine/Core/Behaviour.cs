@@ -20,6 +20,8 @@ public abstract class Behaviour
     private bool _destroyed;
     internal bool Started;
     internal readonly int[] Slots = { -1, -1, -1 };
+    /// <summary>The hooks this behaviour's type overrides.</summary>
+    internal HookTable.Hooks Hooks;
 
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
@@ -89,7 +91,11 @@ public abstract class Behaviour
     public void StopRoutine(Routine? routine) => Runtime.Routines.Stop(routine);
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
-    internal void Bind(GameObject owner) => GameObject = owner;
+    internal void Bind(GameObject owner)
+    {
+        GameObject = owner;
+        Hooks = HookTable.For(GetType());
+    }
 
     /// <summary>Brings awake and enabled state in line with the object's activation.</summary>
     internal void Refresh()

@@ -10,6 +10,10 @@ public sealed class GameObject
 {
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
+    private string _tag = "Untagged";
+
+    /// <summary>Place in the runtime's list of objects with this tag; -1 while not in the runtime.</summary>
+    internal int TagIndex = -1;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
@@ -22,7 +26,19 @@ public sealed class GameObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            Runtime.Retag(this, old);
+        }
+    }
+
     public int Layer { get; set; }
     public Transform Transform { get; }
     public Runtime Runtime { get; }
@@ -35,6 +51,9 @@ public sealed class GameObject
     public bool ActiveInHierarchy { get; private set; }
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    /// <summary>A broken value written to this object has been logged; later ones are only counted.</summary>
+    internal bool ReportedBrokenValue;
 
     public bool CompareTag(string tag) => Tag == tag;
 

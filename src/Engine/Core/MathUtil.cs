@@ -25,6 +25,15 @@ public static class MathUtil
         return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
     }
 
+    /// <summary>The shortest signed turn from one heading to another, degrees in (−180, 180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d <= -180f) d += 360f;
+        return d;
+    }
+
     /// <summary>Wraps degrees into 0..360.</summary>
     public static float Wrap(float degrees)
     {

@@ -35,11 +35,15 @@ public static class OperationTable
     }
 }
 
-/// <summary>Which frame hooks a behaviour type overrides, so the loop only calls those.</summary>
+/// <summary>Which hooks a behaviour type overrides, so the loop and the physics only call those.</summary>
 internal static class HookTable
 {
     [Flags]
-    internal enum Hooks { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4 }
+    internal enum Hooks
+    {
+        None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4,
+        TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32, CollisionEnter = 64, CollisionExit = 128,
+    }
 
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
 
@@ -49,9 +53,14 @@ internal static class HookTable
         if (Overrides(t, nameof(Behaviour.FixedUpdate))) h |= Hooks.FixedUpdate;
         if (Overrides(t, nameof(Behaviour.Update))) h |= Hooks.Update;
         if (Overrides(t, nameof(Behaviour.LateUpdate))) h |= Hooks.LateUpdate;
+        if (Overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Physics.Collider))) h |= Hooks.TriggerEnter;
+        if (Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Physics.Collider))) h |= Hooks.TriggerStay;
+        if (Overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Physics.Collider))) h |= Hooks.TriggerExit;
+        if (Overrides(t, nameof(Behaviour.OnCollisionEnter), typeof(Physics.Collision))) h |= Hooks.CollisionEnter;
+        if (Overrides(t, nameof(Behaviour.OnCollisionExit), typeof(Physics.Collision))) h |= Hooks.CollisionExit;
         return h;
     });
 
-    private static bool Overrides(Type t, string name) =>
-        t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
+    private static bool Overrides(Type t, string name, params Type[] parameters) =>
+        t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, parameters)!.DeclaringType != typeof(Behaviour);
 }

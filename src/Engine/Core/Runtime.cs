@@ -30,6 +30,7 @@ public sealed class Runtime
 
     private readonly List<GameObject> _objects = new();
     private readonly Dictionary<GameObject, int> _objectIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, List<GameObject>> _tagged = new(StringComparer.Ordinal);
     private readonly BehaviourList _fixedUpdaters = new(0);
     private readonly BehaviourList _updaters = new(1);
     private readonly BehaviourList _lateUpdaters = new(2);
@@ -89,6 +90,9 @@ public sealed class Runtime
     /// <summary>Errors thrown by behaviour hooks; logged and counted, the frame goes on.</summary>
     public int HookErrors { get; private set; }
 
+    /// <summary>Broken values refused by transforms and bodies; the first for each object is logged.</summary>
+    public int RefusedValues { get; private set; }
+
     public IReadOnlyList<GameObject> Objects => _objects;
 
     public void Quit() => QuitRequested = true;
@@ -145,19 +149,29 @@ public sealed class Runtime
         return null;
     }
 
+    // Tag searches look only at the objects carrying the tag, not at every object.
+
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects)
-            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        if (!_tagged.TryGetValue(tag, out var tagged)) return null;
+        foreach (var o in tagged)
+            if (o.ActiveInHierarchy) return o;
         return null;
     }
 
     public List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var o in _objects)
-            if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        FindAllWithTag(tag, list);
         return list;
+    }
+
+    /// <summary>Adds the active objects with the tag to <paramref name="results"/>; allocates nothing once it is big enough.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        if (!_tagged.TryGetValue(tag, out var tagged)) return;
+        foreach (var o in tagged)
+            if (o.ActiveInHierarchy) results.Add(o);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
@@ -269,14 +283,21 @@ public sealed class Runtime
             _staging.Objects.Add(obj);
             return _staging.Scene;
         }
+        Enlist(obj);
+        return Scenes.ActiveScene;
+    }
+
+    private void Enlist(GameObject obj)
+    {
         _objectIndex[obj] = _objects.Count;
         _objects.Add(obj);
-        return Scenes.ActiveScene;
+        AddTagged(obj);
     }
 
     internal void Forget(GameObject obj)
     {
         if (!_objectIndex.Remove(obj, out int index)) return;
+        RemoveTagged(obj, obj.Tag);
         int last = _objects.Count - 1;
         if (index != last)
         {
@@ -285,6 +306,35 @@ public sealed class Runtime
             _objectIndex[moved] = index;
         }
         _objects.RemoveAt(last);
+    }
+
+    /// <summary>Moves an object in the runtime from the list of its old tag to its new one.</summary>
+    internal void Retag(GameObject obj, string oldTag)
+    {
+        if (obj.TagIndex < 0) return; // not in the runtime yet; it is listed when it joins
+        RemoveTagged(obj, oldTag);
+        AddTagged(obj);
+    }
+
+    private void AddTagged(GameObject obj)
+    {
+        if (!_tagged.TryGetValue(obj.Tag, out var list)) _tagged[obj.Tag] = list = new List<GameObject>();
+        obj.TagIndex = list.Count;
+        list.Add(obj);
+    }
+
+    private void RemoveTagged(GameObject obj, string tag)
+    {
+        var list = _tagged[tag];
+        int last = list.Count - 1;
+        if (obj.TagIndex != last)
+        {
+            var moved = list[last];
+            list[obj.TagIndex] = moved;
+            moved.TagIndex = obj.TagIndex;
+        }
+        list.RemoveAt(last);
+        obj.TagIndex = -1;
     }
 
     internal void MoveToPersistentScene(GameObject root)
@@ -314,11 +364,7 @@ public sealed class Runtime
     internal void CommitStaging(StagedScene staged)
     {
         foreach (var o in staged.Objects)
-        {
-            if (!o.IsAlive) continue;
-            _objectIndex[o] = _objects.Count;
-            _objects.Add(o);
-        }
+            if (o.IsAlive) Enlist(o);
         foreach (var b in staged.Pending) b.Refresh();
     }
 
@@ -338,7 +384,7 @@ public sealed class Runtime
 
     internal void Register(Behaviour b)
     {
-        var hooks = HookTable.For(b.GetType());
+        var hooks = b.Hooks;
         if ((hooks & HookTable.Hooks.FixedUpdate) != 0) _fixedUpdaters.Add(b);
         if ((hooks & HookTable.Hooks.Update) != 0) _updaters.Add(b);
         if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdaters.Add(b);
@@ -407,6 +453,14 @@ public sealed class Runtime
     }
 
     public Exception? LastHookError { get; private set; }
+
+    internal void RefuseValue(GameObject obj, string what, object value)
+    {
+        RefusedValues++;
+        if (obj.ReportedBrokenValue) return;
+        obj.ReportedBrokenValue = true;
+        Log.Warn($"'{obj.Name}': refused a broken {what} {value}; kept the last good one");
+    }
 }
 
 /// <summary>A scene being built over several frames; its objects wait, asleep, until it is committed.</summary>

@@ -24,22 +24,40 @@ public sealed class Transform
     /// <summary>Bumped on every change to this transform or any parent; lets caches know.</summary>
     public int Version { get; private set; }
 
+    // Broken values (NaN, infinity, far outside the world) are refused: the pose keeps its last
+    // good value, and the runtime counts and reports the write.
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            if (!Accepts(WorldLimits.IsPosition(value), "position", value)) return;
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            if (!Accepts(WorldLimits.TryUnit(value, out var unit), "rotation", value)) return;
+            _localRotation = unit;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (!Accepts(WorldLimits.IsScale(value), "scale", value)) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 Position
@@ -169,6 +187,13 @@ public sealed class Transform
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);
+
+    // Generic, so a good value is never boxed.
+    private bool Accepts<T>(bool usable, string what, T value)
+    {
+        if (!usable) GameObject.Runtime.RefuseValue(GameObject, what, value!);
+        return usable;
+    }
 
     private void Touch()
     {

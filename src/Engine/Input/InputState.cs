@@ -6,7 +6,10 @@ namespace Vantor.Engine.Input;
 /// Keys, pointer, virtual axes and virtual buttons for the current frame. Several sources
 /// (keyboard, mouse, gamepad, on-screen touch controls, scripts) feed the same axis or button
 /// at once: axes add up (movement axes clamped to -1..1), a button is held while any source
-/// holds it. Edges (down, up) last for the frame that follows the change.
+/// holds it. Edges (down, up) last for the frame that follows the change. Axes stay within
+/// their range: -1..1 for movement, ±<see cref="MaxLookAxis"/> for the others; a value that is
+/// no number counts as 0. While a modal layer owns the input, every reading here is idle; the
+/// interface reads the devices directly.
 /// </summary>
 public sealed class InputState
 {
@@ -14,6 +17,8 @@ public sealed class InputState
     public const string Vertical = "Vertical";
     public const string MouseX = "Mouse X";
     public const string MouseY = "Mouse Y";
+    /// <summary>The most a look axis gives in a frame: two thousand pixels of mouse travel.</summary>
+    public const float MaxLookAxis = 200f;
 
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
@@ -36,12 +41,23 @@ public sealed class InputState
     /// <summary>Keyboard bindings of virtual buttons.</summary>
     private static readonly (string button, Key key)[] KeyButtons = { ("Jump", Key.Space) };
 
+    /// <summary>
+    /// Set by the interface for the whole frame while a modal layer shows (or opened or closed
+    /// this frame), so a key that answered the layer never also reaches the play behind it.
+    /// </summary>
+    public bool ModalOwnsInput { get; internal set; }
+
     // ---- keys ----
 
-    public bool GetKey(Key key) => _held.Contains(key);
-    public bool GetKeyDown(Key key) => _down.Contains(key);
-    public bool GetKeyUp(Key key) => _up.Contains(key);
-    public bool AnyKeyDown => _down.Count > 0;
+    public bool GetKey(Key key) => !ModalOwnsInput && KeyHeld(key);
+    public bool GetKeyDown(Key key) => !ModalOwnsInput && KeyWentDown(key);
+    public bool GetKeyUp(Key key) => !ModalOwnsInput && KeyWentUp(key);
+    public bool AnyKeyDown => !ModalOwnsInput && _down.Count > 0;
+
+    // The device's keys whatever shows: for the interface and the window's own keys (F3, F11).
+    public bool KeyHeld(Key key) => _held.Contains(key);
+    public bool KeyWentDown(Key key) => _down.Contains(key);
+    public bool KeyWentUp(Key key) => _up.Contains(key);
 
     public void PressKey(Key key)
     {
@@ -72,9 +88,13 @@ public sealed class InputState
     /// <summary>Size of the window in pixels, so the interface can scale pointer positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    public bool GetPointer(PointerButton b = PointerButton.Left) => _pointerHeld[(int)b];
-    public bool GetPointerDown(PointerButton b = PointerButton.Left) => _pointerDown[(int)b];
-    public bool GetPointerUp(PointerButton b = PointerButton.Left) => _pointerUp[(int)b];
+    public bool GetPointer(PointerButton b = PointerButton.Left) => !ModalOwnsInput && _pointerHeld[(int)b];
+    public bool GetPointerDown(PointerButton b = PointerButton.Left) => !ModalOwnsInput && _pointerDown[(int)b];
+    public bool GetPointerUp(PointerButton b = PointerButton.Left) => !ModalOwnsInput && _pointerUp[(int)b];
+
+    internal bool PointerHeld => _pointerHeld[(int)PointerButton.Left];
+    internal bool PointerWentDown => _pointerDown[(int)PointerButton.Left];
+    internal bool PointerWentUp => _pointerUp[(int)PointerButton.Left];
 
     public void SetPointerButton(PointerButton b, bool held)
     {
@@ -85,6 +105,12 @@ public sealed class InputState
         else _pointerUp[i] = true;
     }
 
+    /// <summary>
+    /// Notches the mouse wheel turned this frame, away from the player positive. Like the device
+    /// keys it is read whatever shows, so only the interface on top should act on it.
+    /// </summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>True while a pointer press is over a control that took it, so looking and attacking ignore it.</summary>
     public bool PointerOverInterface { get; set; }
 
@@ -93,6 +119,7 @@ public sealed class InputState
     /// <summary>Sets one source's contribution to an axis; 0 removes it.</summary>
     public void SetAxis(string axis, string source, float value)
     {
+        value = float.IsFinite(value) ? ClampAxis(axis, value) : 0f;
         if (!_axes.TryGetValue(axis, out var sources))
         {
             if (value == 0f) return;
@@ -104,6 +131,7 @@ public sealed class InputState
 
     public float GetAxis(string axis)
     {
+        if (ModalOwnsInput) return 0f;
         float sum = 0f;
         if (_axes.TryGetValue(axis, out var sources))
             foreach (var v in sources.Values) sum += v;
@@ -113,8 +141,11 @@ public sealed class InputState
             if (_held.Contains(pos)) sum += 1f;
             if (_held.Contains(neg)) sum -= 1f;
         }
-        return axis is Horizontal or Vertical ? Math.Clamp(sum, -1f, 1f) : sum;
+        return ClampAxis(axis, sum);
     }
+
+    private static float ClampAxis(string axis, float value) =>
+        axis is Horizontal or Vertical ? Math.Clamp(value, -1f, 1f) : Math.Clamp(value, -MaxLookAxis, MaxLookAxis);
 
     public float GetAxisRaw(string axis) => GetAxis(axis);
 
@@ -130,9 +161,9 @@ public sealed class InputState
         if (before && !after) _buttonsUp.Add(button);
     }
 
-    public bool GetButton(string button) => _buttons.TryGetValue(button, out var s) && s.Count > 0;
-    public bool GetButtonDown(string button) => _buttonsDown.Contains(button);
-    public bool GetButtonUp(string button) => _buttonsUp.Contains(button);
+    public bool GetButton(string button) => !ModalOwnsInput && _buttons.TryGetValue(button, out var s) && s.Count > 0;
+    public bool GetButtonDown(string button) => !ModalOwnsInput && _buttonsDown.Contains(button);
+    public bool GetButtonUp(string button) => !ModalOwnsInput && _buttonsUp.Contains(button);
 
     /// <summary>Clears every source of an axis or button, e.g. when touch controls are hidden.</summary>
     public void ClearSource(string source)
@@ -151,6 +182,7 @@ public sealed class InputState
         _buttonsUp.Clear();
         Array.Clear(_pointerDown);
         Array.Clear(_pointerUp);
+        ScrollDelta = 0f;
     }
 
     /// <summary>Everything held or set, for state dumps.</summary>

@@ -5,6 +5,9 @@ namespace Vantor.Engine.Persistence;
 // On-disk shape: {"version":1,"values":{"TotalCash":1000000}}
 // Read and written by hand with the low-level reader/writer so there is no reflection,
 // and so anything that is not exactly a 32-bit integer is caught rather than coerced.
+/// <summary>A saved value left out on reading because it was not a 32-bit integer.</summary>
+internal readonly record struct DroppedValue(string Key, string What);
+
 internal static class ProgressFormat
 {
     public const int Version = 1;
@@ -19,18 +22,24 @@ internal static class ProgressFormat
     };
 
     /// <summary>Fills <paramref name="values"/> from a file's bytes; on failure it is left empty
-    /// and <paramref name="problem"/> says what is wrong, short enough for one log line.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> data, Dictionary<string, int> values, out string problem)
+    /// and <paramref name="problem"/> says what is wrong, short enough for one log line.
+    /// A value that is not a 32-bit integer is left out and named in <paramref name="dropped"/>
+    /// (when given), so one odd value does not cost the rest of the file.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> data, Dictionary<string, int> values, out string problem,
+        List<DroppedValue>? dropped = null)
     {
         values.Clear();
-        problem = Parse(data, values) ?? "";
+        int droppedBefore = dropped?.Count ?? 0;
+        problem = Parse(data, values, dropped) ?? "";
         if (problem.Length == 0)
             return true;
         values.Clear();
+        if (dropped is not null)
+            dropped.RemoveRange(droppedBefore, dropped.Count - droppedBefore);
         return false;
     }
 
-    private static string? Parse(ReadOnlySpan<byte> data, Dictionary<string, int> values)
+    private static string? Parse(ReadOnlySpan<byte> data, Dictionary<string, int> values, List<DroppedValue>? dropped)
     {
         // Tolerate a BOM left by a text editor.
         if (data.StartsWith(Utf8Bom))
@@ -69,10 +78,14 @@ internal static class ProgressFormat
                     {
                         string key = reader.GetString()!;
                         reader.Read();
-                        if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int n))
-                            return $"value of '{Clip(key)}' is not a 32-bit integer";
-                        if (!values.TryAdd(key, n))
-                            return $"key '{Clip(key)}' appears twice";
+                        if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int n))
+                        {
+                            if (!values.TryAdd(key, n))
+                                return $"key '{Clip(key)}' appears twice";
+                            continue;
+                        }
+                        dropped?.Add(new DroppedValue(key, Describe(ref reader)));
+                        reader.Skip(); // over a nested object or array; a no-op on a single token
                     }
                 }
                 else
@@ -117,5 +130,16 @@ internal static class ProgressFormat
         writer.Flush();
     }
 
-    private static string Clip(string key) => key.Length <= 40 ? key : key[..40] + "...";
+    private static string Describe(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.Number => "a fraction or an out-of-range number",
+        JsonTokenType.String => "text",
+        JsonTokenType.True or JsonTokenType.False => "true/false",
+        JsonTokenType.Null => "null",
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "a list",
+        _ => "not a value",
+    };
+
+    public static string Clip(string key) => key.Length <= 40 ? key : key[..40] + "...";
 }

@@ -11,8 +11,10 @@ namespace Vantor.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    // Smallest extent a shape may have: the physics library rejects zero sizes.
+    // Extents a shape may have: the physics library rejects zero sizes, and its mass
+    // properties overflow long before a size reaches the float range.
     private const float MinExtent = 1e-3f;
+    private protected const float MaxExtent = 1e5f;
 
     private bool _isTrigger;
     private Vector3 _center;
@@ -94,16 +96,17 @@ public abstract class Collider : Behaviour
         if (Body != null) Runtime.Physics.RefreshShape(this);
     }
 
-    /// <summary>A usable extent: non-positive or broken sizes are reported once and clamped.</summary>
+    /// <summary>A usable extent: non-positive, huge or broken sizes are reported once and clamped.</summary>
     private protected float Extent(float value)
     {
-        if (value >= MinExtent) return value;
+        if (value >= MinExtent && value <= MaxExtent) return value;
+        float used = value > MaxExtent ? MaxExtent : MinExtent;
         if (!_warnedSize)
         {
             _warnedSize = true;
-            Runtime.Log.Warn($"{GetType().Name} on '{Name}' has a size of {value}; using {MinExtent}");
+            Runtime.Log.Warn($"{GetType().Name} on '{Name}' has a size of {value}; using {used}");
         }
-        return MinExtent;
+        return used;
     }
 
     private protected static Vector3 AbsScale(Vector3 scale) => Vector3.Abs(scale);
@@ -221,7 +224,7 @@ public sealed class CapsuleCollider : Collider
     {
         var s = AbsScale(scale);
         float radius = Extent(_radius * MathF.Max(s.X, s.Z));
-        float height = float.IsFinite(_height) ? MathF.Abs(_height * s.Y) : 0f;
+        float height = float.IsFinite(_height) ? MathF.Min(MathF.Abs(_height * s.Y), MaxExtent) : 0f;
         return (radius, MathF.Max(0f, height - 2f * radius));
     }
 

@@ -84,31 +84,44 @@ internal sealed class PhysicsEvents
     {
         Action<Behaviour> hook;
         string name;
+        HookTable.Hooks wanted;
         switch (e.Kind)
         {
-            case PhysicsEventKind.TriggerEnter: hook = _triggerEnter; name = nameof(Behaviour.OnTriggerEnter); break;
-            case PhysicsEventKind.TriggerStay: hook = _triggerStay; name = nameof(Behaviour.OnTriggerStay); break;
-            case PhysicsEventKind.TriggerExit: hook = _triggerExit; name = nameof(Behaviour.OnTriggerExit); break;
-            case PhysicsEventKind.CollisionEnter: hook = _collisionEnter; name = nameof(Behaviour.OnCollisionEnter); break;
-            default: hook = _collisionExit; name = nameof(Behaviour.OnCollisionExit); break;
+            case PhysicsEventKind.TriggerEnter: hook = _triggerEnter; name = nameof(Behaviour.OnTriggerEnter); wanted = HookTable.Hooks.TriggerEnter; break;
+            case PhysicsEventKind.TriggerStay: hook = _triggerStay; name = nameof(Behaviour.OnTriggerStay); wanted = HookTable.Hooks.TriggerStay; break;
+            case PhysicsEventKind.TriggerExit: hook = _triggerExit; name = nameof(Behaviour.OnTriggerExit); wanted = HookTable.Hooks.TriggerExit; break;
+            case PhysicsEventKind.CollisionEnter: hook = _collisionEnter; name = nameof(Behaviour.OnCollisionEnter); wanted = HookTable.Hooks.CollisionEnter; break;
+            default: hook = _collisionExit; name = nameof(Behaviour.OnCollisionExit); wanted = HookTable.Hooks.CollisionExit; break;
         }
+        var bodyObject = selfBody != null && selfBody.GameObject != self.GameObject ? selfBody.GameObject : null;
+        if (!Wants(self.GameObject, wanted) && (bodyObject == null || !Wants(bodyObject, wanted))) return;
+
+        // Made only for a side that has someone to take it: behaviours may keep it.
         Collision? collision = null;
         if (e.Kind is PhysicsEventKind.CollisionEnter or PhysicsEventKind.CollisionExit)
             collision = new Collision(other, otherBody, e.RelativeVelocity * sign, e.Point, e.Normal * sign);
 
-        DeliverToObject(self.GameObject, other, collision, hook, name);
-        if (selfBody != null && selfBody.GameObject != self.GameObject)
-            DeliverToObject(selfBody.GameObject, other, collision, hook, name);
+        DeliverToObject(self.GameObject, other, collision, hook, name, wanted);
+        if (bodyObject != null) DeliverToObject(bodyObject, other, collision, hook, name, wanted);
     }
 
-    private void DeliverToObject(GameObject target, Collider other, Collision? collision, Action<Behaviour> hook, string name)
+    private static bool Wants(GameObject target, HookTable.Hooks hook)
+    {
+        if (!target.IsAlive) return false;
+        var behaviours = target.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if ((behaviours[i].Hooks & hook) != 0 && behaviours[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private void DeliverToObject(GameObject target, Collider other, Collision? collision, Action<Behaviour> hook, string name, HookTable.Hooks wanted)
     {
         if (!target.IsAlive) return;
         var behaviours = target.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.IsActiveAndEnabled) continue;
+            if ((b.Hooks & wanted) == 0 || !b.IsActiveAndEnabled) continue;
             _otherCollider = other;
             _collision = collision;
             target.Runtime.Guard(b, name, hook);

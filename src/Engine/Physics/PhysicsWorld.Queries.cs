@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllMask, bool includeTriggers = true)
     {
         results.Clear();
-        if (_world == null || !(radius > 0) || !float.IsFinite(radius) || !JitterMath.IsFinite(center)) return 0;
+        if (_world == null || !(radius > 0) || !float.IsFinite(radius) || !WorldLimits.IsFinite(center)) return 0;
         var position = center.ToJ();
         var box = new JBoundingBox(position - new JVector(radius), position + new JVector(radius));
         _queryCandidates.Clear();
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
 
     private bool BeginRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers)
     {
-        if (_world == null || !(maxDistance > 0) || !JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction)) return false;
+        if (_world == null || !(maxDistance > 0) || !WorldLimits.IsFinite(origin) || !WorldLimits.IsFinite(direction)) return false;
         float length = direction.Length();
         if (length < 1e-12f) return false;
         _rayOrigin = origin;

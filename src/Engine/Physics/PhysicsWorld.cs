@@ -12,7 +12,9 @@ namespace Vantor.Engine.Physics;
 /// The runtime's physics: bodies and colliders on the Jitter2 library, stepped once per fixed
 /// step. Before a step, transforms that scripts moved are pushed into the library; after it,
 /// simulated poses go back into the transforms, trigger overlaps are found, and trigger and
-/// collision callbacks are delivered.
+/// collision callbacks are delivered. A step the library cannot finish, or a body it leaves
+/// with a broken pose or speed, is logged and that body is put back where it last was, at
+/// rest: one bad body never takes the game down.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -20,6 +22,8 @@ public sealed partial class PhysicsWorld
     // sweeping through everything on the way (a respawn, not a run).
     private const float KinematicJumpDistance = 2f;
     private const float KinematicJumpAngle = MathF.PI / 2f;
+    // Failed steps are all counted; only the first few are logged.
+    private const int LoggedStepFailures = 10;
 
     private readonly Runtime _runtime;
     private readonly List<PhysicsBody> _statics = new();
@@ -32,6 +36,7 @@ public sealed partial class PhysicsWorld
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
     private int _nextColliderId;
+    private PhysicsBody? _pushing;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -60,18 +65,43 @@ public sealed partial class PhysicsWorld
     public int TriggerOverlapCount => _triggers.Count;
     public int ContactCount => _contacts.Count;
 
+    /// <summary>Steps the library could not finish.</summary>
+    public int StepFailures { get; private set; }
+
+    /// <summary>Bodies put back at their last good pose after the library broke them.</summary>
+    public int BodyResets { get; private set; }
+
     // ---- the step ----
 
     internal void Step(float dt)
     {
         if (_world != null)
         {
-            PushTransforms(dt);
-            _world.Step(dt, multiThread: false);
+            try
+            {
+                PushTransforms(dt);
+                _world.Step(dt, multiThread: false);
+            }
+            catch (Exception ex)
+            {
+                StepFailed(ex);
+            }
             PullPoses();
             _triggers.Scan(_world, _owners, _events);
         }
         _events.Dispatch();
+    }
+
+    private void StepFailed(Exception ex)
+    {
+        StepFailures++;
+        var culprit = _pushing;
+        _pushing = null;
+        if (StepFailures <= LoggedStepFailures)
+            _runtime.Log.Error($"physics step failed{(culprit != null ? $" at '{culprit.Anchor.GameObject.Name}'" : "")}: {ex.GetType().Name}: {ex.Message}");
+        // A failure while a body was being brought up to date is that body's; the library's own
+        // step leaves its broken bodies for the pull that follows to find.
+        if (culprit is { Owner: not null }) ResetBody(culprit, "its step failed");
     }
 
     /// <summary>Drops whatever belongs to destroyed objects (after a scene unload).</summary>
@@ -109,6 +139,7 @@ public sealed partial class PhysicsWorld
             var body = _movers[i];
             var rb = body.Owner!;
             var jb = body.Jitter;
+            _pushing = body;
             body.WriteBack = false;
             if (rb.IsKinematic != body.WasKinematic)
             {
@@ -134,6 +165,7 @@ public sealed partial class PhysicsWorld
                 if (!SyncCollider(collider)) c--; // it left this body
             }
         }
+        _pushing = null;
     }
 
     /// <summary>
@@ -146,7 +178,7 @@ public sealed partial class PhysicsWorld
         var jb = body.Jitter;
         var position = t.Position;
         var rotation = t.Rotation;
-        if (!JitterMath.IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W)) return;
+        if (!WorldLimits.IsPosition(position) || !WorldLimits.TryUnit(rotation, out rotation)) return;
         if (!JitterMath.NearlyEqual(position, jb.Position.ToNumerics())) jb.Position = position.ToJ();
         if (!JitterMath.NearlyEqual(rotation, jb.Orientation.ToNumerics())) jb.Orientation = rotation.ToJ();
     }
@@ -156,7 +188,8 @@ public sealed partial class PhysicsWorld
         if (rb.PendingForce == Vector3.Zero && rb.PendingAcceleration == Vector3.Zero) return;
         var delta = (rb.PendingForce / rb.Mass + rb.PendingAcceleration) * dt;
         rb.PendingForce = rb.PendingAcceleration = Vector3.Zero;
-        jb.Velocity = (jb.Velocity.ToNumerics() + delta).ToJ();
+        if (!rb.Usable(jb.Velocity.ToNumerics() + delta, WorldLimits.MaxSpeed, "force", out var velocity)) return;
+        jb.Velocity = velocity.ToJ();
         jb.SetActivationState(true);
     }
 
@@ -182,8 +215,8 @@ public sealed partial class PhysicsWorld
             toPosition ??= body.Anchor.Position;
             toRotation ??= body.Anchor.Rotation;
         }
-        if (toPosition is { } p && !JitterMath.IsFinite(p)) toPosition = null;
-        if (toRotation is { } r && !float.IsFinite(r.W + r.X + r.Y + r.Z)) toRotation = null;
+        if (toPosition is { } p && !WorldLimits.IsPosition(p)) toPosition = null;
+        if (toRotation is { } r) toRotation = WorldLimits.TryUnit(r, out var unit) ? unit : null;
 
         bool jumped = false;
         if (toPosition is { } target)
@@ -221,6 +254,11 @@ public sealed partial class PhysicsWorld
             bool pull = body.IsKinematic ? body.WriteBack : active || body.WasActive;
             body.WasActive = active;
             if (!pull) continue;
+            if (Broken(jb) is { } broken)
+            {
+                ResetBody(body, broken);
+                continue;
+            }
             var t = body.Anchor;
             t.Position = jb.Position.ToNumerics();
             t.Rotation = jb.Orientation.ToNumerics();
@@ -228,6 +266,50 @@ public sealed partial class PhysicsWorld
             var colliders = body.Colliders;
             for (int c = 0; c < colliders.Count; c++) colliders[c].SeenVersion = colliders[c].Transform.Version;
         }
+    }
+
+    /// <summary>What is wrong with a body the library stepped, or null when it can go on from where it is.</summary>
+    private static string? Broken(RigidBody jb)
+    {
+        var p = jb.Position.ToNumerics();
+        if (!WorldLimits.IsPosition(p)) return $"the simulation put it at {p}, moving at {jb.Velocity.ToNumerics()}";
+        var o = jb.Orientation;
+        float length = o.X * o.X + o.Y * o.Y + o.Z * o.Z + o.W * o.W; // NaN when broken
+        if (!(MathF.Abs(length - 1f) < 1e-2f)) return $"the simulation turned it to {o}";
+        var v = jb.Velocity.ToNumerics();
+        if (!WorldLimits.IsWithin(v, WorldLimits.MaxSpeed)) return $"the simulation sped it to {v}";
+        var w = jb.AngularVelocity.ToNumerics();
+        if (!WorldLimits.IsWithin(w, WorldLimits.MaxAngularSpeed)) return $"the simulation spun it at {w}";
+        return null;
+    }
+
+    /// <summary>
+    /// Puts a body back where its transform last was (the last good pose), at rest, with its
+    /// shapes rebuilt from its colliders.
+    /// </summary>
+    private void ResetBody(PhysicsBody body, string why)
+    {
+        BodyResets++;
+        var rb = body.Owner!;
+        var jb = body.Jitter;
+        var t = body.Anchor;
+        _runtime.Log.Warn($"physics: '{t.GameObject.Name}' put back at its last good pose, at rest ({why})");
+        var position = t.Position;
+        var rotation = t.Rotation;
+        jb.Position = (WorldLimits.IsPosition(position) ? position : Vector3.Zero).ToJ();
+        jb.Orientation = (WorldLimits.TryUnit(rotation, out var unit) ? unit : Quaternion.Identity).ToJ();
+        jb.Velocity = jb.AngularVelocity = default;
+        rb.PendingForce = rb.PendingAcceleration = Vector3.Zero;
+        rb.MoveTarget = null;
+        rb.TurnTarget = null;
+        body.SeenVersion = t.Version;
+        body.WriteBack = false;
+        // All shapes come off before any goes back, so a broken one never enters a mass sum again.
+        _orphans.Clear();
+        _orphans.AddRange(body.Colliders);
+        foreach (var collider in _orphans) Detach(collider, refreshMass: false);
+        foreach (var collider in _orphans) AddCollider(collider);
+        _orphans.Clear();
     }
 
     // ---- bodies ----
@@ -378,7 +460,8 @@ public sealed partial class PhysicsWorld
         if (!body.IsStatic) ShapesChanged(body);
     }
 
-    private void Detach(Collider collider)
+    /// <param name="refreshMass">False while taking off several shapes, one of which may be broken.</param>
+    private void Detach(Collider collider, bool refreshMass = true)
     {
         var body = collider.Body!;
         var shape = collider.Shape!;
@@ -396,7 +479,7 @@ public sealed partial class PhysicsWorld
         }
         WakeTouching(body.Jitter);
         body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        if (body.Owner!.Body == body) ShapesChanged(body);
+        if (refreshMass && body.Owner!.Body == body) ShapesChanged(body);
     }
 
     /// <summary>

@@ -43,6 +43,7 @@ public sealed class Rigidbody : Behaviour
     private bool _isKinematic;
     private bool _useGravity = true;
     private float _drag;
+    private float _bounciness;
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity;          // while out of the world; for kinematic bodies the script's own drift
     private Vector3 _angularVelocity;
@@ -112,6 +113,22 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>How much of its speed into a surface the body keeps when it bounces off: 0 (none) to 1.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            if (!(value >= 0 && value <= 1))
+            {
+                Runtime.Log.Warn($"Rigidbody on '{Name}': bounciness must be 0 to 1, got {value}; kept {_bounciness}");
+                return;
+            }
+            _bounciness = value;
+            if (Body != null) Body.Jitter.Restitution = value;
+        }
+    }
+
     public RigidbodyConstraints Constraints
     {
         get => _constraints;
@@ -122,25 +139,25 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Metres per second, world space.</summary>
+    /// <summary>Metres per second, world space; cut down to <see cref="WorldLimits.MaxSpeed"/>.</summary>
     public Vector3 Velocity
     {
         get => Body != null ? Body.Jitter.Velocity.ToNumerics() : _velocity;
         set
         {
-            if (!JitterMath.IsFinite(value)) return;
+            if (!Usable(value, WorldLimits.MaxSpeed, "velocity", out value)) return;
             if (Body == null || _isKinematic) _velocity = value;
             if (Body != null) Body.Jitter.Velocity = value.ToJ();
         }
     }
 
-    /// <summary>Radians per second about world axes.</summary>
+    /// <summary>Radians per second about world axes; cut down to <see cref="WorldLimits.MaxAngularSpeed"/>.</summary>
     public Vector3 AngularVelocity
     {
         get => Body != null ? Body.Jitter.AngularVelocity.ToNumerics() : _angularVelocity;
         set
         {
-            if (!JitterMath.IsFinite(value)) return;
+            if (!Usable(value, WorldLimits.MaxAngularSpeed, "angular velocity", out value)) return;
             if (Body == null || _isKinematic) _angularVelocity = value;
             if (Body != null) Body.Jitter.AngularVelocity = value.ToJ();
         }
@@ -152,7 +169,11 @@ public sealed class Rigidbody : Behaviour
         get => Body != null ? Body.Jitter.Position.ToNumerics() : Transform.Position;
         set
         {
-            if (!JitterMath.IsFinite(value)) return;
+            if (!WorldLimits.IsPosition(value))
+            {
+                Runtime.RefuseValue(GameObject, "position", value);
+                return;
+            }
             bool synced = Body == null || Body.SeenVersion == Transform.Version;
             Transform.Position = value;
             if (Body == null) return;
@@ -167,9 +188,13 @@ public sealed class Rigidbody : Behaviour
         get => Body != null ? Body.Jitter.Orientation.ToNumerics() : Transform.Rotation;
         set
         {
-            if (!float.IsFinite(value.X + value.Y + value.Z + value.W)) return;
+            if (!WorldLimits.TryUnit(value, out var unit))
+            {
+                Runtime.RefuseValue(GameObject, "rotation", value);
+                return;
+            }
             bool synced = Body == null || Body.SeenVersion == Transform.Version;
-            Transform.Rotation = value;
+            Transform.Rotation = unit;
             if (Body == null) return;
             Body.Jitter.Orientation = Transform.Rotation.ToJ();
             MarkPushed(synced);
@@ -190,7 +215,12 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !JitterMath.IsFinite(force)) return;
+        if (_isKinematic) return;
+        if (!WorldLimits.IsFinite(force))
+        {
+            Runtime.RefuseValue(GameObject, "force", force);
+            return;
+        }
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; break;
@@ -204,15 +234,17 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Kinematic bodies travel there over the next step (pushing what is in the way); others jump there.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (Body != null && _isKinematic) MoveTarget = position;
-        else Position = position;
+        if (Body == null || !_isKinematic) Position = position;
+        else if (WorldLimits.IsPosition(position)) MoveTarget = position;
+        else Runtime.RefuseValue(GameObject, "position", position);
     }
 
     /// <summary>Kinematic bodies turn there over the next step; others turn at once.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (Body != null && _isKinematic) TurnTarget = Quaternion.Normalize(rotation);
-        else Rotation = rotation;
+        if (Body == null || !_isKinematic) Rotation = rotation;
+        else if (WorldLimits.TryUnit(rotation, out var unit)) TurnTarget = unit;
+        else Runtime.RefuseValue(GameObject, "rotation", rotation);
     }
 
     public override void OnEnable() => Runtime.Physics.AddRigidbody(this);
@@ -229,6 +261,7 @@ public sealed class Rigidbody : Behaviour
         jb.AffectedByGravity = _useGravity;
         // Drag is ours (per second, not per step); keep the library's small angular damping.
         jb.Damping = (0f, jb.Damping.angular);
+        jb.Restitution = _bounciness;
         ApplyMotionAxes(jb);
         jb.Velocity = _velocity.ToJ();
         jb.AngularVelocity = _angularVelocity.ToJ();
@@ -247,8 +280,18 @@ public sealed class Rigidbody : Behaviour
 
     private void ChangeVelocity(Vector3 delta)
     {
-        if (Body == null) _velocity += delta;
-        else Body.Jitter.Velocity = (Body.Jitter.Velocity.ToNumerics() + delta).ToJ();
+        var velocity = (Body == null ? _velocity : Body.Jitter.Velocity.ToNumerics()) + delta;
+        if (!Usable(velocity, WorldLimits.MaxSpeed, "velocity", out velocity)) return;
+        if (Body == null) _velocity = velocity;
+        else Body.Jitter.Velocity = velocity.ToJ();
+    }
+
+    /// <summary>A speed cut down to <paramref name="max"/>; false (and reported) when it is no number at all.</summary>
+    internal bool Usable(Vector3 value, float max, string what, out Vector3 usable)
+    {
+        if (WorldLimits.TryClampLength(value, max, out usable)) return true;
+        Runtime.RefuseValue(GameObject, what, value);
+        return false;
     }
 
     // Constraints steer the simulation only; a kinematic body goes wherever it is moved.

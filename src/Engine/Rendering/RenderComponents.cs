@@ -79,6 +79,8 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>How many times the surface repeats per world unit (0 = once over the whole face).</summary>
     public float SurfaceTiling;
     public bool Static;
+    /// <summary>Shifts the surface's texture (in texture units) so it can scroll; only moving renderers show changes.</summary>
+    public Vector2 TextureOffset;
     /// <summary>Glows without lighting (lamps, neon, effects).</summary>
     public bool Unlit;
 
@@ -94,6 +96,8 @@ public sealed class LineRenderer : Behaviour
     public Color Color = Color.White;
     /// <summary>Points are in world space; otherwise relative to this object.</summary>
     public bool UseWorldSpace = true;
+    /// <summary>A round dot of <see cref="Width"/> on each point instead of a strip through them (aiming arcs).</summary>
+    public bool Dotted;
 
     public int PositionCount
     {
@@ -181,6 +185,20 @@ public sealed class CharacterModel : Behaviour
     public float Height = 1.8f;
     /// <summary>Shown pose when set, whatever the animator says (state name of the pose library).</summary>
     public string? PoseOverride;
+    /// <summary>
+    /// Arms held in this pose (state name of the pose library) while the rest of the body goes on
+    /// as it would: carrying something, holding it up, throwing it.
+    /// </summary>
+    public string? ArmsPose { get; private set; }
+    /// <summary>Game time the arms pose began, so a one-shot move of the arms plays from its start.</summary>
+    public double ArmsPoseSince { get; private set; }
+
+    /// <summary>Holds the arms in <paramref name="pose"/> from now; null gives them back to the body.</summary>
+    public void SetArmsPose(string? pose)
+    {
+        ArmsPose = pose;
+        ArmsPoseSince = Runtime.Time.Time;
+    }
 
     public Animation.Animator? Animator => GetComponent<Animation.Animator>();
 
@@ -198,6 +216,7 @@ public sealed class RenderRegistry
     public readonly List<LineRenderer> Lines = new();
     public readonly List<ParticleEffect> Particles = new();
     public readonly List<CharacterModel> Characters = new();
+    public readonly List<IconRenderer> Icons = new();
 
     public Color AmbientColor = new(0.42f, 0.45f, 0.52f);
     public Color FogColor = new(0.62f, 0.72f, 0.85f);

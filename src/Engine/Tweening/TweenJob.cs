@@ -66,7 +66,7 @@ internal sealed class TweenJob
             if ((Axes & (1 << axis)) == 0) continue;
             float from = From[axis], v = value[axis];
             To[axis] = Relative ? from + v
-                : Kind == TweenKind.Rotate ? from + DeltaAngle(from, v)
+                : Kind == TweenKind.Rotate ? from + MathUtil.DeltaAngle(from, v)
                 : v;
         }
     }
@@ -109,13 +109,4 @@ internal sealed class TweenJob
         (Axes & AxisX) != 0 ? v.X : current.X,
         (Axes & AxisY) != 0 ? v.Y : current.Y,
         (Axes & AxisZ) != 0 ? v.Z : current.Z);
-
-    /// <summary>The shortest signed turn from <paramref name="from"/> to <paramref name="to"/> degrees.</summary>
-    private static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        else if (d <= -180f) d += 360f;
-        return d;
-    }
 }

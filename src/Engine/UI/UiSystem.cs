@@ -5,7 +5,8 @@ namespace Vantor.Engine.UI;
 
 /// <summary>
 /// The interface of one runtime: its canvases, hit testing, drawing order, and the pointer and
-/// hotkeys, processed at the start of each frame before any behaviour updates. Points are in
+/// hotkeys, processed at the start of each frame before any behaviour updates. While a modal
+/// layer shows, the one on top owns the input (see <see cref="ModalLayer"/>). Points are in
 /// the 1280×720 reference pixels unless a name says otherwise.
 /// </summary>
 public sealed class UiSystem
@@ -13,6 +14,7 @@ public sealed class UiSystem
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Button> _buttons = new();
+    private readonly List<ModalLayer> _modals = new();
     private readonly List<UiDrawItem> _hitScratch = new();
     private Button?[] _hotkeyScratch = new Button?[16];
     private long _canvasSerial;
@@ -183,10 +185,13 @@ public sealed class UiSystem
         return state;
     }
 
-    /// <summary>Active and enabled, under no non-interactable canvas group and in no switched-off canvas.</summary>
+    /// <summary>
+    /// Active and enabled, under no non-interactable canvas group, in no switched-off canvas and
+    /// not behind the top modal layer.
+    /// </summary>
     internal static bool CanInteract(Behaviour control)
     {
-        if (!control.IsActiveAndEnabled) return false;
+        if (!control.IsActiveAndEnabled || !control.Runtime.Ui.Reaches(control)) return false;
         for (var t = control.Transform; t != null; t = t.Parent)
         {
             var behaviours = t.GameObject.Behaviours;
@@ -200,15 +205,106 @@ public sealed class UiSystem
         return true;
     }
 
+    // ---- modal layers ----
+
+    /// <summary>The modal layer drawn over every other one that shows, or null.</summary>
+    public ModalLayer? TopModal
+    {
+        get
+        {
+            ModalLayer? top = null;
+            Canvas? topCanvas = null;
+            for (int i = 0; i < _modals.Count; i++)
+            {
+                var layer = _modals[i];
+                var canvas = CanvasOf(layer.Transform);
+                if (canvas == null || !canvas.IsActiveAndEnabled) continue;
+                if (top == null || DrawsOver(layer.Transform, canvas, top.Transform, topCanvas!))
+                {
+                    top = layer;
+                    topCanvas = canvas;
+                }
+            }
+            return top;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the modal layers showing, top-most first.</summary>
+    public void ModalLayers(List<ModalLayer> into)
+    {
+        into.Clear();
+        foreach (var layer in _modals)
+        {
+            var canvas = CanvasOf(layer.Transform);
+            if (canvas == null || !canvas.IsActiveAndEnabled) continue;
+            int at = 0;
+            while (at < into.Count && !DrawsOver(layer.Transform, canvas, into[at].Transform, CanvasOf(into[at].Transform)!)) at++;
+            into.Insert(at, layer);
+        }
+    }
+
+    /// <summary>True when no modal layer shows, or the control is inside the top one.</summary>
+    public bool Reaches(Behaviour control) => Inside(control, TopModal);
+
+    private static bool Inside(Behaviour control, ModalLayer? layer) => layer == null || control.Transform.IsChildOf(layer.Transform);
+
+    private static Canvas? CanvasOf(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            var canvas = t.GameObject.GetComponent<Canvas>();
+            if (canvas != null && canvas.IsAlive) return canvas;
+        }
+        return null;
+    }
+
+    private static bool DrawsOver(Transform a, Canvas canvasA, Transform b, Canvas canvasB) =>
+        canvasA != canvasB ? DrawsAfter(canvasA, canvasB) : DrawsLaterInTree(a, b);
+
+    /// <summary>Within one canvas: a child draws over its parent, a later sibling's tree over an earlier one's.</summary>
+    private static bool DrawsLaterInTree(Transform a, Transform b)
+    {
+        var pa = a;
+        var pb = b;
+        int da = Depth(a), db = Depth(b);
+        for (; da > db; da--) pa = pa.Parent!;
+        for (; db > da; db--) pb = pb.Parent!;
+        if (pa == pb) return a != pa;
+        while (pa.Parent != pb.Parent)
+        {
+            pa = pa.Parent!;
+            pb = pb.Parent!;
+        }
+        var siblings = pa.Parent?.Children;
+        return siblings != null && IndexIn(siblings, pa) > IndexIn(siblings, pb);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    private static int IndexIn(IReadOnlyList<Transform> list, Transform t)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == t) return i;
+        return -1;
+    }
+
     // ---- the pointer and hotkeys, once per frame ----
 
     internal void ProcessPointer()
     {
-        ProcessHotkeys();
+        // The layer on top as the frame starts is the one this frame's keys belong to, even if a
+        // key closes it or opens another.
+        var top = TopModal;
+        ProcessHotkeys(top);
 
         var input = _runtime.Input;
         var p = ScreenToReference(input.PointerPosition);
-        bool down = input.GetPointerDown(), up = input.GetPointerUp(), held = input.GetPointer();
+        bool down = input.PointerWentDown, up = input.PointerWentUp, held = input.PointerHeld;
         bool releasedOnInterface = false;
         if (up && held)
         {
@@ -224,6 +320,7 @@ public sealed class UiSystem
         }
         // Still set on the frame of release, so the tap that clicked a button does not also act on the world.
         input.PointerOverInterface = (_press.Active && _press.OnInterface) || releasedOnInterface;
+        input.ModalOwnsInput = top != null || TopModal != null;
     }
 
     private void BeginPress(Vector2 p)
@@ -287,7 +384,7 @@ public sealed class UiSystem
         return onInterface;
     }
 
-    private void ProcessHotkeys()
+    private void ProcessHotkeys(ModalLayer? top)
     {
         int count = _buttons.Count;
         if (count == 0) return;
@@ -301,14 +398,27 @@ public sealed class UiSystem
             _hotkeyScratch[i] = null;
             var key = button.Hotkey;
             if (key == Input.Key.None) continue;
-            if (input.GetKeyDown(key) && button.CanBeClicked)
+            if (input.KeyWentDown(key) && Inside(button, top) && button.CanBeClicked)
             {
                 _runtime.Guard(button, "OnPress", SendPress);
                 _runtime.Guard(button, "OnClick", SendClick);
             }
-            if (input.GetKeyUp(key) && !input.GetKey(key) && button.IsPressed)
+            // Letting go is never blocked, so a hold started before a layer opened does not stick.
+            if (input.KeyWentUp(key) && !input.KeyHeld(key) && button.IsPressed)
                 _runtime.Guard(button, "OnRelease", SendRelease);
         }
+        if (top != null) AnswerBackKey(top);
+    }
+
+    /// <summary>The back key clicks the layer's back button, unless that button already answers the key itself.</summary>
+    private void AnswerBackKey(ModalLayer layer)
+    {
+        var back = layer.Back;
+        if (back == null || layer.BackKey == Input.Key.None || back.Hotkey == layer.BackKey) return;
+        if (!_runtime.Input.KeyWentDown(layer.BackKey) || !back.IsAlive || !Inside(back, layer) || !back.CanBeClicked) return;
+        _runtime.Guard(back, "OnPress", SendPress);
+        _runtime.Guard(back, "OnClick", SendClick);
+        _runtime.Guard(back, "OnRelease", SendRelease);
     }
 
     // ---- registry ----
@@ -322,6 +432,10 @@ public sealed class UiSystem
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
     internal void Register(Button button) => _buttons.Add(button);
+
+    internal void Register(ModalLayer layer) => _modals.Add(layer);
+
+    internal void Unregister(ModalLayer layer) => _modals.Remove(layer);
 
     internal void Unregister(Button button)
     {

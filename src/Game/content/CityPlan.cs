@@ -42,10 +42,19 @@ public static class CityPlan
     public const float QuayDepth = 14f;
     public const float WaterDepth = 160f;
     public const float WaterSurfaceY = -1.2f;
-    public const float SeabedY = -3f;
+    /// <summary>Deep enough that the hero swims rather than wades.</summary>
+    public const float SeabedY = -6f;
+    /// <summary>Height of the sea wall that closes the harbour, above the water.</summary>
+    public const float SeaWallHeight = 1.5f;
 
     /// <summary>Open ground between the outer streets and the city's boundary walls.</summary>
     public const float Margin = 40f;
+    /// <summary>
+    /// Thickness of the invisible walls round the city and of the slabs under the ground and the
+    /// water: far more than anything moves in one physics step.
+    /// </summary>
+    public const float LimitThickness = 20f;
+    public const float LimitHeight = 400f;
 
     public static readonly Vector3 HeroStart = new(0f, 0f, -12f);
     /// <summary>Heading of the hero at the start: up the street that runs through x = 0.</summary>

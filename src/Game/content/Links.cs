@@ -19,6 +19,10 @@ public static class GameLinks
     public const string PromoGameA = StorePagePrefix + "com.vantorcity.harbourracer";
     public const string PromoGameB = StorePagePrefix + "com.vantorcity.skycourier";
 
+    /// <summary>The two promoted games of the brawl stages' pause screen.</summary>
+    public const string PromoGameC = StorePagePrefix + "com.vantorcity.ironfistarena";
+    public const string PromoGameD = StorePagePrefix + "com.vantorcity.metroblitz";
+
     /// <summary>The newest game, behind the pop-up manager's "new game" tile.</summary>
     public const string NewGame = StorePagePrefix + "com.vantorcity.neonrunner";
 
@@ -26,7 +30,7 @@ public static class GameLinks
     public const string RateThisGame = StorePagePrefix + PackageId;
 
     public static IReadOnlyList<string> All { get; } =
-        new[] { MoreGames, PrivacyPolicy, PromoGameA, PromoGameB, NewGame, RateThisGame };
+        new[] { MoreGames, PrivacyPolicy, PromoGameA, PromoGameB, PromoGameC, PromoGameD, NewGame, RateThisGame };
 
     public static bool IsListed(string url)
     {

@@ -16,16 +16,12 @@ public static class MenuStyle
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     public static readonly Color Night = new(0.03f, 0.04f, 0.07f);
 
-    public static readonly Color Speed = Color.FromHex("#2F9BFF");
-    public static readonly Color Rope = Color.FromHex("#E03131");
-    public static readonly Color Ninja = Color.FromHex("#7048E8");
+    // Each hero's own colour, so a heading names the hero in the colour it wears.
+    public static readonly Color Speed = HeroVariants.For(HeroVariant.Speed).BadgeColor;
+    public static readonly Color Rope = HeroVariants.For(HeroVariant.Rope).BadgeColor;
+    public static readonly Color Ninja = HeroVariants.For(HeroVariant.Ninja).BadgeColor;
 
-    public static Color ForKind(string kind) => kind switch
-    {
-        MenuLevels.Rope => Rope,
-        MenuLevels.Ninja => Ninja,
-        _ => Speed,
-    };
+    public static Color ForKind(string kind) => HeroVariants.For(HeroVariants.OfKind(kind)).BadgeColor;
 
     public static string HeroOf(string kind) => MenuBriefings.For(kind).Hero;
 }

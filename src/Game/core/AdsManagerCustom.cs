@@ -37,4 +37,11 @@ public class AdsManagerCustom : Behaviour
     }
 
     public void ShowInterstitial(int val) => GameServices.Ads.ShowInterstitial(val);
+
+    /// <summary>An interstitial through the surviving manager, or straight from the service when a scene has none.</summary>
+    public static void Interstitial(int placement)
+    {
+        if (instance.IsLive()) instance!.ShowInterstitial(placement);
+        else GameServices.Ads.ShowInterstitial(placement);
+    }
 }

@@ -154,7 +154,7 @@ public partial class MainManger : Behaviour
         EnableLevel();
         if (Level == 0) carAndbike?.SetActive(true);
         // The menu object is gone by now, but its banner handle is still the one to hide.
-        if (GameServices.Ads.IsInitialized) GameServices.Ads.HideBanner(MainMenuHandler.instance?.bannerView);
+        if (GameServices.Ads.IsPresent) GameServices.Ads.HideBanner(MainMenuHandler.instance?.bannerView);
     }
 
     public override void Start()
@@ -385,12 +385,7 @@ public partial class MainManger : Behaviour
 
     private void PlayOnHero(string state) => _Player?.GetComponentInChildren<Animator>()?.Play(state);
 
-    private static void ShowInterstitial(int placement)
-    {
-        var ads = AdsManagerCustom.instance;
-        if (ads.IsLive()) ads!.ShowInterstitial(placement);
-        else GameServices.Ads.ShowInterstitial(placement);
-    }
+    private static void ShowInterstitial(int placement) => AdsManagerCustom.Interstitial(placement);
 
     private static string LevelText() => "Level: " + Number(Level);
 

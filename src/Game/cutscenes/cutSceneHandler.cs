@@ -8,8 +8,8 @@ namespace Vantor.Game.Cutscenes;
 
 /// <summary>
 /// The self-timed opening slide show, on its animated character: five slides of 6, 9, 2, 2
-/// and 5 seconds, then the current scene loads again. Its other operations are called by the
-/// show's animation events and cues.
+/// and 5 seconds, then the current scene loads again. Skip ends it the same way at once. Its
+/// other operations are called by the show's animation events and cues.
 /// </summary>
 public class cutSceneHandler : Behaviour
 {
@@ -24,6 +24,8 @@ public class cutSceneHandler : Behaviour
     /// <summary>Seconds each slide stays up, in order.</summary>
     public static readonly float[] SlideSeconds = { 6f, 9f, 2f, 2f, 5f };
 
+    private bool _ended;
+
     public override void Start() => StartRoutine(showCutScenes());
 
     public override void OnEnable() => Invoke(nameof(hide), 1f);
@@ -36,6 +38,16 @@ public class cutSceneHandler : Behaviour
             SetSlide(i, true);
             yield return new WaitSeconds(SlideSeconds[i]);
         }
+        EndShow();
+    }
+
+    /// <summary>The Skip button: lands where the last slide would, the same reload and nothing else.</summary>
+    public void Skip() => EndShow();
+
+    private void EndShow()
+    {
+        if (_ended) return;
+        _ended = true;
         cutScenesParent?.SetActive(false);
         Scenes.Load(Scenes.ActiveBuildIndex);
     }

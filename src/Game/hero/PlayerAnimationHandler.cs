@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
 using Vantor.Engine.Physics;
+using Vantor.Engine.Timing;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
 
@@ -12,6 +13,13 @@ namespace Vantor.Game.Hero;
 /// height), rising while flying up to a height of 26, the flight push, kick, fire (not after
 /// death) and slow motion; and the fly-down button, which lowers a flying hero while held.
 /// </summary>
+/// <remarks>
+/// The flight is steered: in the air the stick flies the hero where it points relative to the
+/// camera, at a speed a player can follow, sliding along walls rather than pressing into them,
+/// and it slows to a hover when the stick is let go. (A fixed push north at 100 m/s could not be
+/// steered, outran the camera and pinned the hero to any wall in its way.) Flying down stops
+/// short of the ground and of the water.
+/// </remarks>
 public class PlayerAnimationHandler : Behaviour
 {
     public const float RiseCeiling = 26f;
@@ -19,7 +27,11 @@ public class PlayerAnimationHandler : Behaviour
     public const float DescendStep = 0.5f;
     /// <summary>A descending hero stops this far above whatever is below it.</summary>
     public const float DescendClearance = 1f;
-    public static readonly Vector3 FlightPush = new(0f, 0f, 100f);
+    /// <summary>Flight speed in metres per second, and with sprint held.</summary>
+    public const float FlightSpeed = 14f;
+    public const float FlightSprintSpeed = 24f;
+    /// <summary>How fast the flight answers the stick, metres per second squared.</summary>
+    public const float FlightAcceleration = 30f;
     public const float SlowMotionScale = 0.2f;
 
     public static PlayerAnimationHandler? instance;
@@ -67,6 +79,7 @@ public class PlayerAnimationHandler : Behaviour
                 _body.Constraints |= RigidbodyConstraints.FreezeRotation;
             }
             if (climb != null) climb.Enabled = false;
+            if (_controller != null) _controller.steeredInAir = true;
         }
         else
         {
@@ -78,6 +91,7 @@ public class PlayerAnimationHandler : Behaviour
                 _body.Constraints |= RigidbodyConstraints.FreezeRotation;
             }
             if (climb != null) climb.Enabled = true;
+            if (_controller != null) _controller.steeredInAir = false;
         }
         anim?.SetBool(HeroAnimations.FlyMode, flyvar);
         OtherButtons?.SetActive(!flyvar);
@@ -102,18 +116,41 @@ public class PlayerAnimationHandler : Behaviour
         if (Player == null || !Player.ActiveInHierarchy) return;
         var t = Player.Transform;
         if (goUp && t.Position.Y < RiseCeiling) t.Position += new Vector3(0f, RiseStep, 0f);
-        if (goDown && flyvar && !Physics.Raycast(t.Position + Vector3.UnitY * 0.1f, -Vector3.UnitY, out _, DescendClearance + DescendStep))
-            t.Position -= new Vector3(0f, DescendStep, 0f);
+        if (goDown && flyvar && RoomBelow(t.Position)) t.Position -= new Vector3(0f, DescendStep, 0f);
+    }
 
-        bool push = anim != null && anim.GetBool(HeroAnimations.FlyMode) && _controller != null
-                    && _controller.input.LengthSquared() > 0.1f && !anim.GetBool(HeroAnimations.IsGrounded);
-        if (push)
+    public override void FixedUpdate()
+    {
+        if (Player == null || !Player.ActiveInHierarchy || _body == null || _controller == null || anim == null) return;
+        // A carried body (a swing) moves with its transform; a velocity written to it would stay and drift it.
+        if (!anim.GetBool(HeroAnimations.FlyMode) || anim.GetBool(HeroAnimations.IsGrounded) || _body.IsKinematic)
         {
-            // Once per push, not every frame of it: the log is for people.
-            if (!_pushing) Log.Info("Is Not Grounded");
-            if (_body != null) _body.Velocity = FlightPush;
+            _pushing = false;
+            return;
         }
+        var stick = _controller.input;
+        bool push = stick.LengthSquared() > 0.1f;
+        // Once per push, not every step of it: the log is for people.
+        if (push && !_pushing) Log.Info("Is Not Grounded");
         _pushing = push;
+
+        float top = _controller.isSprinting ? FlightSprintSpeed : FlightSpeed;
+        var wanted = push ? _controller.DirectionOf(stick) * (top * MathF.Min(1f, stick.Length())) : Vector3.Zero;
+        var capsule = _body.GetComponent<CapsuleCollider>();
+        wanted = GroundMotion.SlideAlongWalls(Physics, _body.Position, wanted, capsule?.Radius ?? 0.35f, capsule?.Height ?? 1.8f, WallProbeHeights);
+        var v = _body.Velocity;
+        var flat = MathUtil.MoveTowards(new Vector3(v.X, 0f, v.Z), wanted, FlightAcceleration * Clock.FixedStep);
+        _body.Velocity = new Vector3(flat.X, v.Y, flat.Z);
+    }
+
+    private static readonly float[] WallProbeHeights = { 0.1f, 0.5f, 0.9f };
+
+    /// <summary>Nothing solid and no water within reach below: the hero may fly one step lower.</summary>
+    private bool RoomBelow(Vector3 feet)
+    {
+        var from = feet + Vector3.UnitY * 0.1f;
+        const float reach = DescendClearance + DescendStep;
+        return !Physics.Raycast(from, -Vector3.UnitY, out _, reach) && !Swimming.SurfaceBelow(Physics, from, reach, out _);
     }
 
     public void Kick() => anim?.Play(HeroAnimations.Kick);

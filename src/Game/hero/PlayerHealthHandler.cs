@@ -46,18 +46,35 @@ public class PlayerHealthHandler : Behaviour
     public override void Update()
     {
         if (playerHealthItem == null || playerHealthItem.FillAmount > 0f || called) return;
+        KnockDown(Player);
+        Invoke(nameof(GameOverFunction), GameOverDelay);
+    }
+
+    /// <summary>
+    /// The hero's controller health ran out: the hero goes down as with an empty bar, but the
+    /// caller fails the level. False, and nothing done, when the hero is already down, so one
+    /// death never fails a level twice.
+    /// </summary>
+    public bool ControllerHealthGone(ThirdPersonController controller)
+    {
+        if (called) return false;
+        KnockDown(controller.GameObject);
+        return true;
+    }
+
+    private void KnockDown(GameObject? hero)
+    {
         playerdead = true;
         called = true;
         MobileControls?.SetActive(false);
-        Player?.GetComponent<Animator>()?.Play(HeroAnimations.Dead);
-        var controller = Player?.GetComponent<ThirdPersonController>();
+        hero?.GetComponent<Animator>()?.Play(HeroAnimations.Dead);
+        var controller = hero?.GetComponent<ThirdPersonController>();
         if (controller != null)
         {
             controller.lockMovement = true;
             controller.meleeInputEnabled = false;
         }
-        Player?.GetComponent<FreeClimb>()?.LetGo();
-        Invoke(nameof(GameOverFunction), GameOverDelay);
+        hero?.GetComponent<FreeClimb>()?.LetGo();
     }
 
     public void GameOverFunction()

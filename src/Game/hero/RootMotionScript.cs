@@ -9,7 +9,7 @@ namespace Vantor.Game.Hero;
 
 /// <summary>
 /// On the hero: takes over the animator's root motion to lift the hero by the animator's
-/// "liftSpeed" (metres per second, height only), and sets the carried person down when the
+/// "speed" (metres per second, height only), and sets the carried person down when the
 /// hero lands on the ground.
 /// </summary>
 public class RootMotionScript : Behaviour
@@ -36,7 +36,7 @@ public class RootMotionScript : Behaviour
     private void OnAnimatorMove(Animator source, float delta)
     {
         if (animator == null) return;
-        float lift = animator.GetFloat(HeroAnimations.Lift) * Time.DeltaTime;
+        float lift = animator.GetFloat(HeroAnimations.Speed) * Time.DeltaTime;
         if (lift != 0f) Transform.Position += new Vector3(0f, lift, 0f);
     }
 

@@ -1,54 +1,29 @@
-using System.Collections;
-using System.Numerics;
 using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
-using Vantor.Engine.Input;
 using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
-using Vantor.Engine.Timing;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Hero;
 
 /// <summary>
-/// The rope swing: the hero leaves physics and is carried up and forward at a fixed rate for
-/// <see cref="defaultSwingTime"/> seconds spent in the "Swinging" state (counted in physics
-/// steps), with the rope shown half a second in; then it is released into a fall that the fall
-/// handler turns into a landing. L swings too.
+/// The rope swing of play: the hero is carried for <see cref="RopeSwing.defaultSwingTime"/>
+/// seconds, then released into a fall that the fall handler turns into a landing. While it
+/// swings the camera sees farther, free climbing is off and the swing controls hide.
 /// </summary>
-/// <remarks>
-/// The carried hero is out of physics: its collider is off from the start of the swing until the
-/// release turns it back on, so the landing is a fresh contact. Nothing would stop it going
-/// through a building, so a swing that would run into something solid ends there, as if its
-/// time were up, and the hero drops against the wall (and grabs it).
-/// </remarks>
-public class swingHandler : Behaviour
+public class swingHandler : RopeSwing
 {
-    /// <summary>Units per second up and forward, in the hero's own axes.</summary>
-    public static readonly Vector3 SwingVelocity = new(0f, 16f, 32f);
     public const float SwingFarClip = 1000f;
-    public const float RopeDelay = 0.5f;
     public const float ResetDelay = 5f;
     public const string SwingsKey = "swingAvailable";
 
     public Camera? vCamera;
-    public GameObject? rope;
     public float cameraFar;
     public List<GameObject> swingHide = new();
-    public float defaultSwingTime = 1.5f;
-    public float swingTime;
-    public GameObject? swingCamera;
-    public GameObject? swingParticles;
-    public bool isSwingFalse;
-    public GameObject? Player;
-    public Animator? anim;
-    public Rigidbody? rigidBody;
     public FreeClimb? climb;
     public static swingHandler? instance;
-
-    /// <summary>The development key; left to the swing button while that button can be clicked.</summary>
-    public readonly StepKey swingKey = new(Key.L);
 
     public override void Start()
     {
@@ -66,9 +41,7 @@ public class swingHandler : Behaviour
         if (instance == this) instance = null;
     }
 
-    public void SwingFunctionClicked() => SwingFunction();
-
-    public void SwingFunction()
+    public override void SwingFunction()
     {
         if (anim != null)
         {
@@ -77,76 +50,33 @@ public class swingHandler : Behaviour
             anim.SetBool(HeroAnimations.IsSwinging, false);
         }
         CancelInvoke();
-        isSwingFalse = false;
-        anim?.Play(HeroAnimations.Swinging);
-        // Carried out of physics, the hero touches nothing until the release turns its collider back on.
-        var collider = Player?.GetComponent<CapsuleCollider>();
-        if (collider != null) collider.Enabled = false;
-        if (rigidBody != null) rigidBody.IsKinematic = true;
         if (vCamera != null) vCamera.FarClip = SwingFarClip;
         if (climb != null) climb.Enabled = false;
-        swingCamera?.SetActive(false);
-        swingParticles?.SetActive(false);
         ManageSwingButtons(false);
-        StartRoutine(Rope(RopeDelay));
+        BeginSwing();
         Store.SetInt(SwingsKey, Store.GetInt(SwingsKey, 0) - 1);
     }
 
-    public override void Update() => swingKey.Note(Runtime);
+    protected override void Land() => anim?.SetTrigger(HeroAnimations.SwingLandTrigger);
 
-    public override void FixedUpdate()
+    protected override void OnDropped()
     {
-        if (anim != null && Player != null && anim.CurrentState == HeroAnimations.Swinging)
-        {
-            if (!CarryHero())
-            {
-                noSwing();
-                swingTime = 0f;
-            }
-            else
-            {
-                swingTime += Clock.FixedStep;
-                if (swingTime > defaultSwingTime)
-                {
-                    noSwing();
-                    swingTime = 0f;
-                }
-            }
-        }
-        if (swingKey.Take(Runtime)) SwingFunction();
-    }
-
-    /// <summary>One step of the swing; false when something solid is in the way.</summary>
-    private bool CarryHero()
-    {
-        var t = Player!.Transform;
-        var step = Vector3.Transform(SwingVelocity * Clock.FixedStep, t.Rotation);
-        var capsule = Player.GetComponent<CapsuleCollider>();
-        float radius = capsule?.Radius ?? 0.35f;
-        var centre = t.Position + t.Up * (capsule?.Center.Y ?? 0.9f);
-        if (HeroRay.Cast(Physics, centre, Vector3.Normalize(step), step.Length() + radius, t, out _)) return false;
-        t.Position += step;
-        return true;
-    }
-
-    public void noSwing()
-    {
-        if (isSwingFalse) return;
-        var collider = Player?.GetComponent<CapsuleCollider>();
-        if (collider != null) collider.Enabled = true;
-        swingTime = 0f;
-        anim?.SetTrigger(HeroAnimations.SwingLandTrigger);
-        if (rigidBody != null) rigidBody.IsKinematic = false;
-        rope?.SetActive(false);
         if (vCamera != null) vCamera.FarClip = cameraFar;
-        anim?.SetBool(HeroAnimations.IsSwinging, true);
         if (climb != null) climb.Enabled = true;
-        isSwingFalse = true;
-        swingCamera?.SetActive(true);
-        swingParticles?.SetActive(true);
+    }
+
+    // The key acts even with the button hidden; a seated hero must not swing out of the car.
+    protected override bool SwingKeyAllowed() => !DriveVehicle.InVehicle(Player);
+
+    protected override void AfterRelease()
+    {
+        anim?.SetBool(HeroAnimations.IsSwinging, true);
         CancelInvoke();
         Invoke(nameof(ResetTriggerFalse), ResetDelay);
     }
+
+    /// <summary>A swing cut short by another move: the hero drops where it is, with no swing landing of its own.</summary>
+    protected override void OnInterrupted() => ManageSwingButtons(true);
 
     /// <summary>Five seconds after a swing: on the ground, the swing counts as finished. Not retried.</summary>
     public void ResetTriggerFalse()
@@ -159,11 +89,5 @@ public class swingHandler : Behaviour
     public void ManageSwingButtons(bool value)
     {
         foreach (var obj in swingHide) obj?.SetActive(value);
-    }
-
-    public IEnumerator Rope(float t)
-    {
-        yield return new WaitSeconds(t);
-        rope?.SetActive(true);
     }
 }

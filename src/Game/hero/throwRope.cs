@@ -6,6 +6,7 @@ using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Hero;
 
@@ -63,10 +64,7 @@ public class throwRope : Behaviour
         if (_player == null) return;
         anim = _player.GetComponent<Animator>();
         PlayerRigidbody = _player.GetComponent<Rigidbody>();
-        _lineRenderer = _player.Transform.ChildCount > 0 ? _player.Transform.GetChild(0).GameObject.GetComponent<LineRenderer>() : null;
-        if (_lineRenderer == null) return;
-        _lineRenderer.Enabled = false;
-        _lineRenderer.PositionCount = 2;
+        _lineRenderer = RopePull.LineOf(_player);
     }
 
     // ---- throwing ----
@@ -142,7 +140,8 @@ public class throwRope : Behaviour
     public override void FixedUpdate()
     {
         if (canGo) ShiftPlayer(hit.Point);
-        if (ropeKey.Take(Runtime)) ThrowByKey();
+        // A hero in a vehicle rides on its seat: no rope until he is out.
+        if (ropeKey.Take(Runtime) && !DriveVehicle.InVehicle(_player)) ThrowByKey();
         var web = WebScript.instance;
         if (web.IsLive() && web!.isRayCastHitted) FireLasersVehicle(web.handTransform, dummyRopePosition);
     }
@@ -162,21 +161,7 @@ public class throwRope : Behaviour
     public void ShiftPlayer(Vector3 point)
     {
         if (!canGo || _player == null) return;
-        var t = _player.Transform;
-        var to = point - t.Position;
-        var facing = to.LengthSquared() > 1e-12f ? MathUtil.LookRotation(to, Vector3.UnitY) : t.Rotation;
-        var next = MathUtil.MoveTowards(t.Position, point, PullStep);
-        // Straight onto the body, so nothing else that turns it this step can lose the move.
-        if (PlayerRigidbody != null)
-        {
-            PlayerRigidbody.Rotation = facing;
-            PlayerRigidbody.Position = next;
-        }
-        else
-        {
-            t.Rotation = facing;
-            t.Position = next;
-        }
+        bool arrived = RopePull.Step(_player.Transform, PlayerRigidbody, point, PullStep);
         if (!isNotPlayed)
         {
             anim?.SetBool(HeroAnimations.HitFly, true);
@@ -185,8 +170,8 @@ public class throwRope : Behaviour
         }
         var web = WebScript.instance;
         if (web.IsLive()) FireLasers(web!.handTransform, hit);
-        if (PlayerRigidbody != null) PlayerRigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
-        if (Vector3.DistanceSquared(t.Position, point) < 1e-10f) ReachedBuilding();
+        RopePull.HoldHeight(PlayerRigidbody);
+        if (arrived) ReachedBuilding();
     }
 
     /// <summary>Ends the pull where the hero is and settles it: hanging on the wall, or a flip on the ground.</summary>
@@ -210,11 +195,7 @@ public class throwRope : Behaviour
         isNotPlayed = false;
         anim?.SetBool(HeroAnimations.HitFly, false);
         anim?.Play(landing);
-        if (PlayerRigidbody != null)
-        {
-            PlayerRigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
-            PlayerRigidbody.Constraints |= RigidbodyConstraints.FreezeRotation;
-        }
+        RopePull.Hang(PlayerRigidbody);
         if (_player != null && rotationAssigner != null) _player.Transform.Rotation = rotationAssigner.Transform.Rotation;
         Invoke(followUp, delay);
     }
@@ -223,24 +204,15 @@ public class throwRope : Behaviour
 
     public void FireLasers(Transform? from, RaycastHit to)
     {
-        if (_lineRenderer == null || from == null) return;
-        _lineRenderer.Enabled = true;
-        _lineRenderer.SetPosition(0, from.Position);
-        _lineRenderer.SetPosition(1, to.Point);
+        if (from != null) RopePull.DrawLine(_lineRenderer, from.Position, to.Point);
     }
 
     public void FireLasersVehicle(Transform? from, Transform? to)
     {
-        if (_lineRenderer == null || from == null || to == null) return;
-        _lineRenderer.Enabled = true;
-        _lineRenderer.SetPosition(0, from.Position);
-        _lineRenderer.SetPosition(1, to.Position);
+        if (from != null && to != null) RopePull.DrawLine(_lineRenderer, from.Position, to.Position);
     }
 
-    public void hideLine()
-    {
-        if (_lineRenderer != null) _lineRenderer.Enabled = false;
-    }
+    public void hideLine() => RopePull.HideLine(_lineRenderer);
 
     // ---- follow-ups ----
 
@@ -255,12 +227,7 @@ public class throwRope : Behaviour
     /// <summary>Lets go of the car the rope tugs; there is no traffic car to hold yet.</summary>
     public void StopMove() => dummy = null;
 
-    private void Release()
-    {
-        if (PlayerRigidbody == null) return;
-        PlayerRigidbody.Constraints = RigidbodyConstraints.None;
-        PlayerRigidbody.Constraints |= RigidbodyConstraints.FreezeRotation;
-    }
+    private void Release() => RopePull.Release(PlayerRigidbody);
 
     /// <summary>The shortest rotation taking <paramref name="from"/> onto <paramref name="to"/> (both unit length).</summary>
     private static Quaternion FromTo(Vector3 from, Vector3 to)

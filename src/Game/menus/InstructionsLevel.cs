@@ -31,6 +31,12 @@ public class InstructionsLevel : Behaviour
 
     public override void Awake() => instance = this;
 
+    // The scene it belonged to is gone; the static must not keep it in memory.
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public override void Start()
     {
         if (CurrentKind() is { } kind && heading != null) heading.Value = kind.Heading;

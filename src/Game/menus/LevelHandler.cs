@@ -49,6 +49,12 @@ public class LevelHandler : Behaviour
         buttonSound = GetComponent<AudioSource>();
     }
 
+    // The scene it belonged to is gone; the static must not keep it in memory.
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public void showMainGame()
     {
         int level = MainMenuHandler.levelIndex;

@@ -18,6 +18,15 @@ public class MainMenuHandler : Behaviour
     public static bool isMusicStopped;
     public static MainMenuHandler? instance;
 
+    /// <summary>The selection a fresh start has; a new run (or a test) must not inherit the last one's.</summary>
+    public static void ResetSelection()
+    {
+        modeIndex = 0;
+        levelIndex = 0;
+        isTutorial = false;
+        isMusicStopped = false;
+    }
+
     public Constants constantsDataPref = new();
     public GameObject? mainMenu;
     public GameObject? modeSelection;
@@ -31,6 +40,8 @@ public class MainMenuHandler : Behaviour
     public Text? cashText;
     public Text? xpText;
     public Text? healthText;
+    /// <summary>The brawl stages' "Coins", which no other screen shows.</summary>
+    public Text? brawlCoinsText;
     public List<Button> levelButtons = new();
     public GameObject? purchasedSuccessfully;
     public GameObject? insufficientCash;
@@ -41,6 +52,9 @@ public class MainMenuHandler : Behaviour
     public string off = "icon_music_off";
 
     public const float BannerDelay = 3f;
+
+    /// <summary>The scene the loading panel's set-up loads (play), kept while a story scene borrows the panel.</summary>
+    private string? _playScene;
 
     public override void Awake()
     {
@@ -61,11 +75,18 @@ public class MainMenuHandler : Behaviour
         HandleMusic();
     }
 
+    // The scene it belonged to is gone; the static must not keep it in memory.
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public void UpdateCash()
     {
         if (cashText != null) cashText.Value = Store.GetInt(constantsDataPref.coinsPref).ToString();
         if (xpText != null) xpText.Value = Store.GetInt(constantsDataPref.xpPref).ToString();
         if (healthText != null) healthText.Value = Store.GetInt(constantsDataPref.dummyPref).ToString();
+        if (brawlCoinsText != null) brawlCoinsText.Value = Store.GetInt(ProgressKeys.Coins).ToString();
     }
 
     public void ShowBanner() => MenuServices.ShowBanner(bannerView);
@@ -95,7 +116,7 @@ public class MainMenuHandler : Behaviour
         else
         {
             modeIndex = 0;
-            LoadingPanel?.SetActive(true);
+            OpenLoading();
         }
         isTutorial = false;
     }
@@ -103,7 +124,7 @@ public class MainMenuHandler : Behaviour
     public void onLevelClicked(int index)
     {
         levelIndex = index;
-        LoadingPanel?.SetActive(true);
+        OpenLoading(modeIndex == 1 ? StoryScript.OpeningSceneOf(index) : null);
         levelSelection?.SetActive(false);
         MenuServices.ProgressStart("Level Selected: " + index);
     }
@@ -113,7 +134,7 @@ public class MainMenuHandler : Behaviour
         if (Store.HasKey("TutorialCompletedNew"))
         {
             isTutorial = false;
-            LoadingPanel?.SetActive(true);
+            OpenLoading();
         }
         else
         {
@@ -133,7 +154,7 @@ public class MainMenuHandler : Behaviour
     /// <summary>Starts loading with the music on, whatever the music switch says.</summary>
     public void Ok()
     {
-        LoadingPanel?.SetActive(true);
+        OpenLoading();
         if (MainMenuAudio != null) MainMenuAudio.Mute = false;
         MenuServices.Interstitial(1);
     }
@@ -141,7 +162,8 @@ public class MainMenuHandler : Behaviour
     /// <summary>Opens level buttons 0 up to "MissionCompleted", never past the last button.</summary>
     public void UnlockMissionLevels()
     {
-        int unlocked = Store.GetInt("MissionCompleted");
+        // The first level stays open whatever the saved value says.
+        int unlocked = Math.Max(0, Store.GetInt("MissionCompleted"));
         for (int j = 0; j <= unlocked && j < levelButtons.Count; j++)
         {
             var button = levelButtons[j];
@@ -150,6 +172,21 @@ public class MainMenuHandler : Behaviour
             if (t.ChildCount > 0) t.GetChild(0).GameObject.SetActive(true);
             if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The loading panel, loading <paramref name="scene"/> or else the scene of its set-up (play):
+    /// in the story levels mode a level with a story opens with its cut scenes.
+    /// </summary>
+    private void OpenLoading(string? scene = null)
+    {
+        var loader = LoadingPanel?.GetComponent<LoadingBarScript>();
+        if (loader != null)
+        {
+            _playScene ??= loader.LoadingSceneName;
+            loader.LoadingSceneName = scene ?? _playScene;
+        }
+        LoadingPanel?.SetActive(true);
     }
 
     public void HandleMusic() => ShowMusic(!isMusicStopped);

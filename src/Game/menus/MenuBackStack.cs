@@ -14,7 +14,7 @@ public class MenuBackStack : Behaviour
 
     public Key backKey = Key.Escape;
 
-    /// <summary>Adds a panel below those added before. A null action makes the panel swallow the key (e.g. while loading).</summary>
+    /// <summary>Adds a panel below those added before. A null action makes the panel swallow the key.</summary>
     public void Add(GameObject panel, Action? back) => _entries.Add((panel, back));
 
     public override void Update()

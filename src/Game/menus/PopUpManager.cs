@@ -69,6 +69,12 @@ public class PopUpManager : Behaviour
         instance = this;
     }
 
+    // The scene it belonged to is gone; the static must not keep it in memory.
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public void onMainButtonClicked(string? val)
     {
         if (val == null || !Commands.TryGetValue(val, out var command)) return;

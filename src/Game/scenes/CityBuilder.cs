@@ -126,7 +126,7 @@ public static class CityBuilder
         var g = kit.Group("Ground");
         float x0 = GridMin - Margin, x1 = GridMaxX + Margin, z0 = GridMin - Margin, z1 = GridMaxZ;
         // One collider under the whole land; the streets and margins on it are only drawn.
-        kit.Wall(g, "GroundCollider", new Vector3((x0 + x1) / 2, -0.5f, (z0 + z1) / 2), new Vector3(x1 - x0, 1f, z1 - z0), "Ground");
+        kit.Wall(g, "GroundCollider", new Vector3((x0 + x1) / 2, -LimitThickness / 2, (z0 + z1) / 2), new Vector3(x1 - x0, LimitThickness, z1 - z0), "Ground");
         kit.Visual(g, "MarginSouth", Primitive.Plane, new Vector3((x0 + x1) / 2, 0f, (z0 + GridMin) / 2),
             new Vector3(x1 - x0, 1f, GridMin - z0), BorderGroundColour, "grass", 0.1f);
         kit.Visual(g, "MarginWest", Primitive.Plane, new Vector3((x0 + GridMin) / 2, 0f, (GridMin + z1) / 2),
@@ -355,13 +355,16 @@ public static class CityBuilder
         // Water: drawn out to the horizon, the volume covers the harbour basin.
         float far = WaterDepth + 240f;
         kit.Visual(g, "WaterSurface", Primitive.Plane, new Vector3(cx, WaterSurfaceY, QuayEnd + far / 2), new Vector3(width + 600f, 1f, far), WaterColour, "water", 0.05f);
-        float volumeTop = WaterSurfaceY + 0.3f;
-        kit.Trigger(g, "WaterVolume", new Vector3(cx, (SeabedY + volumeTop) / 2, QuayEnd + WaterDepth / 2),
-            new Vector3(width, volumeTop - SeabedY, WaterDepth), "Water", Layers.Water);
-        kit.Wall(g, "Seabed", new Vector3(cx, SeabedY - 0.5f, QuayEnd + WaterDepth / 2), new Vector3(width, 1f, WaterDepth));
+        // The volume's top is the surface the hero swims at.
+        kit.Trigger(g, "WaterVolume", new Vector3(cx, (SeabedY + WaterSurfaceY) / 2, QuayEnd + WaterDepth / 2),
+            new Vector3(width, WaterSurfaceY - SeabedY, WaterDepth), "Water", Layers.Water);
+        kit.Wall(g, "Seabed", new Vector3(cx, SeabedY - LimitThickness / 2, QuayEnd + WaterDepth / 2), new Vector3(width, LimitThickness, WaterDepth));
+        float seaWallTop = WaterSurfaceY + SeaWallHeight;
+        kit.Box(g, "SeaWall", new Vector3(cx, (SeabedY + seaWallTop) / 2, QuayEnd + WaterDepth - 1f), new Vector3(width, seaWallTop - SeabedY, 2f),
+            QuayColour * 0.85f, "brick", 0.3f);
 
         // A slipway to walk out of the water, and two piers with boats.
-        float rise = -SeabedY, run = 16f;
+        float rise = -SeabedY, run = 4f * rise;
         float angle = MathF.Atan2(rise, run) * MathUtil.Rad2Deg;
         kit.Box(g, "Slipway", new Vector3(GridMin + 30f, SeabedY / 2 - 0.25f, QuayEnd + run / 2), new Vector3(8f, 0.5f, MathF.Sqrt(rise * rise + run * run)),
             QuayColour * 0.9f, "brick", 0.3f, "Ground", MathUtil.FromEuler(angle, 0f, 0f));
@@ -428,6 +431,7 @@ public static class CityBuilder
                 tag: "Ground", rotation: heading);
             kit.Trigger(g, $"Ramp{i}_Cash", high + dir * 1.5f + new Vector3(0, RampRise + 1.5f, 0), new Vector3(RampWidth + 1f, 3f, 3f), "Ramp");
             layout.Ramps.Add(bottom);
+            layout.RampHeadings.Add(dir);
         }
     }
 
@@ -436,18 +440,19 @@ public static class CityBuilder
         var g = kit.Group("Boundary");
         float x0 = GridMin - Margin, x1 = GridMaxX + Margin, z0 = GridMin - Margin, z1 = QuayEnd + WaterDepth;
         float cx = (x0 + x1) / 2, cz = (z0 + z1) / 2, w = x1 - x0, d = z1 - z0;
-        const float tall = 400f, low = 2.5f;
+        const float low = 2.5f, t = LimitThickness;
         var wall = new Color(0.6f, 0.58f, 0.55f);
-        // Low walls are seen; tall invisible ones keep everyone in.
+        // Low walls are seen; thick invisible ones, from under the seabed to the sky, keep everyone in.
         kit.Box(g, "WallSouth", new Vector3(cx, low / 2, z0), new Vector3(w, low, 1f), wall, "brick", 0.3f);
         kit.Box(g, "WallWest", new Vector3(x0, low / 2, (z0 + GridMaxZ) / 2), new Vector3(1f, low, GridMaxZ - z0), wall, "brick", 0.3f);
         kit.Box(g, "WallEast", new Vector3(x1, low / 2, (z0 + GridMaxZ) / 2), new Vector3(1f, low, GridMaxZ - z0), wall, "brick", 0.3f);
-        kit.Wall(g, "LimitSouth", new Vector3(cx, tall / 2, z0), new Vector3(w, tall, 1f));
-        kit.Wall(g, "LimitNorth", new Vector3(cx, tall / 2, z1), new Vector3(w, tall, 1f));
-        kit.Wall(g, "LimitWest", new Vector3(x0, tall / 2, cz), new Vector3(1f, tall, d));
-        kit.Wall(g, "LimitEast", new Vector3(x1, tall / 2, cz), new Vector3(1f, tall, d));
+        float bottom = SeabedY - t, cy = (bottom + LimitHeight) / 2, h = LimitHeight - bottom;
+        kit.Wall(g, "LimitSouth", new Vector3(cx, cy, z0 - t / 2), new Vector3(w + 2 * t, h, t));
+        kit.Wall(g, "LimitNorth", new Vector3(cx, cy, z1 + t / 2), new Vector3(w + 2 * t, h, t));
+        kit.Wall(g, "LimitWest", new Vector3(x0 - t / 2, cy, cz), new Vector3(t, h, d));
+        kit.Wall(g, "LimitEast", new Vector3(x1 + t / 2, cy, cz), new Vector3(t, h, d));
         layout.BoundsMin = new Vector3(x0, SeabedY, z0);
-        layout.BoundsMax = new Vector3(x1, tall, z1);
+        layout.BoundsMax = new Vector3(x1, LimitHeight, z1);
     }
 
     /// <summary>Towers beyond the walls and across the water, seen through the haze; not reachable.</summary>
@@ -473,22 +478,31 @@ public static class CityBuilder
 
     // ---- where things go ----
 
+    /// <summary>On the sidewalk just short of a crossing, on the side toward the middle of town: traffic keeps clear of it.</summary>
+    private static Vector3 BesideCrossing(int streetX, int streetZ)
+    {
+        float x = StreetCentre(streetX), side = x > 0f ? -1f : 1f;
+        return new Vector3(x + side * (StreetWidth / 2 + 2.2f), SidewalkHeight, StreetCentre(streetZ) - 22f);
+    }
+
     private static void Places(CityLayout layout)
     {
         layout.HeroStart = HeroStart;
         layout.HeroStartYaw = HeroStartYaw;
-        // In sight up the start street first, then the plaza, the parks and two far crossings.
-        layout.EnemyGroups.Add(new Vector3(0f, 0f, StreetCentre(OriginStreet + 1)));
+        // In sight up the start street first, then the plaza, the parks and beside two far crossings.
+        layout.EnemyGroups.Add(BesideCrossing(OriginStreet, OriginStreet + 1));
         layout.EnemyGroups.Add(layout.PlazaCentre + new Vector3(0f, 0.05f, -16f));
         foreach (var park in layout.Parks) layout.EnemyGroups.Add(park + new Vector3(0f, 0.05f, 0f));
-        layout.EnemyGroups.Add(new Vector3(StreetCentre(1), 0f, StreetCentre(1)));
-        layout.EnemyGroups.Add(new Vector3(StreetCentre(BlocksX), 0f, StreetCentre(OriginStreet + 1)));
+        layout.EnemyGroups.Add(BesideCrossing(1, 1));
+        layout.EnemyGroups.Add(BesideCrossing(BlocksX, OriginStreet + 1));
 
         // A loop round the sidewalk of the block beside the start, between the lamps and the buildings.
         float bx = BlockCentre(OriginStreet), bz = BlockCentre(OriginStreet - 1), e = BlockSize / 2 - 3f;
         foreach (var (dx, dz) in new[] { (-1, 1), (0, 1), (1, 1), (1, 0), (1, -1), (0, -1), (-1, -1), (-1, 0) })
             layout.Waypoints.Add(new Vector3(bx + dx * e, SidewalkHeight, bz + dz * e));
 
-        layout.ParkedCarSpot = new Vector3(StreetWidth / 2 - 1.8f, 0f, 22f);
+        // Close to the kerb, clear of the lane's traffic.
+        layout.ParkedCarSpot = new Vector3(StreetWidth / 2 - 1.15f, 0f, 22f);
+        layout.Rings.Add(layout.PlazaCentre with { X = layout.PlazaCentre.X + 14f, Y = LawnTop, Z = layout.PlazaCentre.Z + 12f });
     }
 }

@@ -4,6 +4,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Input;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
+using Vantor.Game.Content;
 
 namespace Vantor.Game.Scenes;
 
@@ -27,10 +28,10 @@ public static class GallerySceneSetup
     public static readonly string[] Pictures =
     {
         "icon_pause", "icon_settings", "icon_play", "icon_home", "icon_restart", "icon_next",
-        "icon_music_on", "icon_music_off", "icon_web", "icon_fireball", "icon_jump", "icon_rope",
-        "icon_swing", "icon_fly", "icon_up", "icon_down", "icon_kick", "icon_fire", "icon_slowmo",
-        "icon_car", "icon_cash", "icon_star", "icon_lock", "icon_heart", "icon_video", "icon_map",
-        "icon_store", "icon_close", "icon_arrow_left", "icon_arrow_right", "circle", "joystick", "lookpad",
+        "icon_music_on", "icon_music_off", "icon_web", "icon_fireball", "icon_jump", "icon_heavy_jump", "icon_rope",
+        "icon_swing", "icon_fly", "icon_up", "icon_down", "icon_kick", "icon_punch", "icon_fire", "icon_fire_attack", "icon_slowmo",
+        "icon_car", "icon_cash", "icon_star", "icon_lock", "icon_heart", "icon_shield", "icon_video", "icon_map",
+        "icon_store", "icon_close", "icon_arrow_left", "icon_arrow_right", "circle", "joystick", "lookpad", "vignette",
     };
 
     private static readonly Color Panel = new(0.08f, 0.1f, 0.16f, 0.78f);
@@ -99,7 +100,15 @@ public static class GallerySceneSetup
         var definition = new AnimatorDefinition("gallery");
         foreach (var pose in Poses) definition.State(pose, length: 1f, loop: true);
         definition.Default(Poses[0]);
-        hero.AddComponent<CharacterModel>(m => { m.Build = CharacterBuild.Human; m.Height = 1.8f; });
+        hero.AddComponent<CharacterModel>(m => HeroVariants.Dress(m, HeroVariant.Speed));
+        // The other two heroes stand beside it, each in the look it plays in.
+        foreach (var (variant, at) in new[] { (HeroVariant.Rope, new Vector3(-0.8f, 0.25f, 2.6f)), (HeroVariant.Ninja, new Vector3(-3f, 0.25f, 3.4f)) })
+        {
+            var other = new GameObject("Gallery " + HeroVariants.For(variant).DisplayName);
+            other.Transform.Position = at;
+            other.Transform.Rotation = MathUtil.FromEuler(0, 160, 0);
+            other.AddComponent<CharacterModel>(m => HeroVariants.Dress(m, variant));
+        }
         var animator = hero.AddComponent<Animator>(a => a.Definition = definition);
         hero.AddComponent<GalleryPoseCycler>(c => { c.Animator = animator; c.Interval = 1f; });
         var hand = new GameObject("Hero Hand", hero.Transform);
@@ -178,7 +187,7 @@ public static class GallerySceneSetup
     private static void BuildPictureStrip(Transform root)
     {
         const float tile = 52, gap = 6;
-        int perRow = 17;
+        int perRow = 20;
         int rows = (Pictures.Length + perRow - 1) / perRow;
         float width = perRow * tile + (perRow - 1) * gap;
         var strip = Ui("PictureStrip", root, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(width + 16, rows * tile + (rows - 1) * gap + 16), pivot: new Vector2(0.5f, 1));

@@ -21,6 +21,33 @@ public sealed class AutoHide : Behaviour
     }
 }
 
+/// <summary>Each time it is shown its image starts at <see cref="from"/> opacity and clears over <see cref="seconds"/>; then it stays, clear, until hidden.</summary>
+public sealed class FadeOut : Behaviour
+{
+    public Image? image;
+    public float from = 0.7f;
+    public float seconds = 0.6f;
+    private float _shown;
+
+    public override void OnEnable()
+    {
+        _shown = 0f;
+        Show(from);
+    }
+
+    public override void Update()
+    {
+        if (_shown >= seconds) return;
+        _shown += Time.UnscaledDeltaTime;
+        Show(from * (1f - MathUtil.Clamp01(_shown / seconds)));
+    }
+
+    private void Show(float alpha)
+    {
+        if (image != null) image.Color = image.Color.WithAlpha(alpha);
+    }
+}
+
 /// <summary>Tells the player which power the offer panel is about.</summary>
 public sealed class OfferLabel : Behaviour
 {
@@ -37,24 +64,6 @@ public sealed class OfferLabel : Behaviour
             MainManger.HeavyJumpOffer => "No heavy jumps left",
             _ => "",
         };
-    }
-}
-
-/// <summary>
-/// What fails a level until the hero's health bar does: falling out of the world. Fires once.
-/// </summary>
-public sealed class FallFailTrigger : Behaviour
-{
-    public MainManger? manager;
-    public float floor = -30f;
-    private bool _fired;
-
-    public override void Update()
-    {
-        var hero = manager?._Player;
-        if (_fired || hero == null || !hero.ActiveInHierarchy || hero.Transform.Position.Y >= floor) return;
-        _fired = true;
-        manager!.Failed();
     }
 }
 

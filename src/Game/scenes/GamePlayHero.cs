@@ -29,6 +29,7 @@ internal static class GamePlayHero
         public swingHandler Swing = null!;
         public PlayerAnimationHandler Actions = null!;
         public FreeClimb? Climb;
+        public ThirdPersonController? Controller;
     }
 
     /// <summary>One hero's own parts of the moves.</summary>
@@ -90,11 +91,12 @@ internal static class GamePlayHero
         });
 
         var actions = new GameObject("PlayerAnimationHandler").AddComponent<PlayerAnimationHandler>();
-        return new Controls { Rope = rope, Swing = swing, Actions = actions, Climb = levelHero.GetComponent<FreeClimb>() };
+        return new Controls { Rope = rope, Swing = swing, Actions = actions, Climb = levelHero.GetComponent<FreeClimb>(),
+            Controller = levelHero.GetComponent<ThirdPersonController>() };
     }
 
     /// <summary>After the interface: the buttons the handlers show and hide, and those that take the development keys.</summary>
-    public static void Wire(Controls controls, GamePlayInterface.Built ui)
+    public static void Wire(MainManger manager, Controls controls, GamePlayInterface.Built ui)
     {
         controls.Rope.ropeKey.button = ui.RopeButton;
         controls.Swing.swingKey.button = ui.SwingButton;
@@ -102,6 +104,13 @@ internal static class GamePlayHero
         controls.Actions.upButton = ui.RiseButton;
         controls.Actions.flydownBtn = ui.FlyDownButton;
         controls.Actions.OtherButtons = ui.OtherButtons;
+        // A hero killed outright (a deadly object, the fighters) goes down and fails the level,
+        // unless its health bar emptied first and that death is already under way.
+        if (controls.Controller is { } controller)
+            controller.onDead += c =>
+            {
+                if (ui.Health.ControllerHealthGone(c)) manager.Failed();
+            };
     }
 
     private static Kit Equip(MainManger m, GameObject hero, GameObject fallCamera, GameObject rollCamera)
@@ -144,12 +153,7 @@ internal static class GamePlayHero
         hero.AddComponent<EnableWebCollider>(e => e.root = webHitBox);
 
         var controller = hero.GetComponent<ThirdPersonController>();
-        if (controller != null)
-        {
-            controller.sprintEffect = flash;
-            // A hero killed outright (a deadly object, the fighters) fails the level.
-            controller.onDead += _ => m.Failed();
-        }
+        if (controller != null) controller.sprintEffect = flash;
         var climb = hero.GetComponent<FreeClimb>();
         if (climb != null)
         {

@@ -6,6 +6,7 @@ using Vantor.Game.Core;
 using Vantor.Game.Hero;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Touch;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
 
@@ -58,11 +59,11 @@ internal static class GamePlayInterface
     public const float NotificationSeconds = 2f;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Box = new(0.08f, 0.1f, 0.16f, 0.92f);
+    internal static readonly Color Box = new(0.08f, 0.1f, 0.16f, 0.92f);
     private static readonly Color Gold = new(1f, 0.82f, 0.25f);
-    private static readonly Color Disc = new(0.08f, 0.1f, 0.18f, 0.75f);
-    private static readonly Color Icon = new(0.95f, 0.96f, 1f);
-    private static readonly Color HealthRed = new(0.9f, 0.2f, 0.22f);
+    internal static readonly Color Disc = new(0.08f, 0.1f, 0.18f, 0.75f);
+    internal static readonly Color Icon = new(0.95f, 0.96f, 1f);
+    internal static readonly Color HealthRed = new(0.9f, 0.2f, 0.22f);
 
     public sealed class Built
     {
@@ -77,6 +78,10 @@ internal static class GamePlayInterface
         /// <summary>The ground controls, hidden while flying.</summary>
         public GameObject OtherButtons = null!;
         public PlayerHealthHandler Health = null!;
+        public HeroHealthDisplay Hurt = null!;
+        public EnemyPointer Pointer = null!;
+        /// <summary>Every control only walking uses, the touch controls among them; hidden while driving.</summary>
+        public CanvasGroup WalkingControls = null!;
     }
 
     public static Built Build(MainManger m, GamePlayHero.Controls hero)
@@ -86,13 +91,19 @@ internal static class GamePlayInterface
         var built = new Built { PlayCanvas = play };
         BuildLabels(m, play);
         built.Health = BuildHealthBar(play);
+        built.Hurt = GamePlayHeroHud.BuildHurtDisplay(play, built.Health);
+        built.Pointer = GamePlayHeroHud.BuildEnemyPointer(play);
         BuildTopButtons(m, play);
-        BuildPowers(m, play);
-        BuildControlSets(m, play, hero, built);
+        var walking = UiBuilder.Group(play, "WalkingControls", UiPlace.Fill());
+        built.WalkingControls = walking.GameObject.AddComponent<CanvasGroup>();
+        BuildPowers(m, walking);
+        BuildControlSets(m, walking, hero, built);
         BuildVehicleGun(m, play);
         BuildNotifications(m, play);
 
         var touch = UiBuilder.Canvas("TouchControlsCanvas", sortOrder: 5).GameObject;
+        // Still drawn by its own sort order, under the play interface, but shown and hidden with the walking controls.
+        touch.Transform.SetParent(walking.Transform, worldPositionStays: false);
         var controls = TouchControlsFactory.Create(touch);
         m.touchControlsCanvas = controls.Root;
         m.runBtn = controls.RunButton;
@@ -141,12 +152,12 @@ internal static class GamePlayInterface
         IconButton(play, "WatchHealthBtn", "icon_heart", UiPlace.At(Anchor.TopRight, 200, 20, 80, 80), Keys.HealthVideo, () => m.WatchVideo("Health"));
     }
 
-    private static void BuildPowers(MainManger m, Canvas play)
+    private static void BuildPowers(MainManger m, RectTransform play)
     {
         var group = UiBuilder.Group(play, "PowerButtons", UiPlace.At(Anchor.TopRight, 20, 120, 340, 100));
         m.webThrowBtn = PowerButton(group, "WebBtn", "icon_web", 0, Keys.Web, m.ThrowWebFunc, out var web);
         m.fireballUpBtn = PowerButton(group, "FireballBtn", "icon_fireball", 1, Keys.Fireball, m.FireBallUp, out var fireball);
-        m.heavyJmpBtn = PowerButton(group, "HeavyJumpBtn", "icon_jump", 2, Keys.HeavyJump, m.HardJump, out var jump);
+        m.heavyJmpBtn = PowerButton(group, "HeavyJumpBtn", "icon_heavy_jump", 2, Keys.HeavyJump, m.HardJump, out var jump);
 
         // The first power is there at once, the others come in a moment after the level opens.
         var objects = new List<GameObject> { web, fireball, jump };
@@ -160,9 +171,12 @@ internal static class GamePlayInterface
         });
         m.swimBtnsShow.Add(group.GameObject);
 
-        // Shown for a moment after a power is used; it also keeps the pointer off the buttons meanwhile.
-        var fade = UiBuilder.Panel(play, "BtnsFadePanel", UiPlace.At(Anchor.TopRight, 15, 115, 350, 110), Dim);
-        UiBuilder.Label(fade, "BtnsFadeText", "Power used!", UiPlace.Fill(), 22, bold: true);
+        // Shown for a moment after a power is used: a light veil keeps the pointer off the buttons
+        // meanwhile, and the notice stands beside them so their pictures and counts stay readable.
+        var fade = UiBuilder.Panel(play, "BtnsFadePanel", UiPlace.At(Anchor.TopRight, 15, 115, 350, 110), Dim.WithAlpha(0.2f));
+        var notice = UiBuilder.Panel(fade, "BtnsFadeNotice", UiPlace.At(Anchor.Left, -196, 34, 186, 36), Box);
+        notice.RaycastTarget = false;
+        UiBuilder.Label(notice, "BtnsFadeText", "Power used!", UiPlace.Fill(), 22, color: Gold, bold: true);
         m.btnsFadePanel = Notification(fade.GameObject);
     }
 
@@ -173,7 +187,7 @@ internal static class GamePlayInterface
         return UiBuilder.Label(obj, name.Replace("Btn", "Count"), "0", UiPlace.At(Anchor.BottomRight, 2, 0, 44, 28), 24, TextAlign.Right, Gold, bold: true);
     }
 
-    private static void BuildControlSets(MainManger m, Canvas play, GamePlayHero.Controls hero, Built built)
+    private static void BuildControlSets(MainManger m, RectTransform play, GamePlayHero.Controls hero, Built built)
     {
         // The ground controls, hidden as a whole while the hero flies.
         var other = UiBuilder.Group(play, "OtherButtons", UiPlace.Fill());
@@ -184,7 +198,7 @@ internal static class GamePlayInterface
         var reload = UiBuilder.Button(other, "ReloadBtn", "Reload", UiPlace.At(Anchor.TopRight, 220, 240, 90, 90), hotkey: Keys.Reload, fontSize: 18);
         var customReload = reload.GameObject.AddComponent<CustomReload>();
         reload.OnClick.AddListener(customReload.ReloadCustom);
-        IconButton(other, "FireAttackBtn", "icon_fireball", UiPlace.At(Anchor.TopRight, 20, 340, 90, 90), Keys.FireAttack, hero.Actions.Fire);
+        IconButton(other, "FireAttackBtn", "icon_fire_attack", UiPlace.At(Anchor.TopRight, 20, 340, 90, 90), Keys.FireAttack, hero.Actions.Fire);
 
         var fly = IconButton(play, "FlyBtn", "icon_fly", UiPlace.At(Anchor.TopLeft, 120, 215, 90, 90), Keys.Fly, hero.Actions.FlyFunction);
         var rise = IconButton(play, "RiseBtn", "icon_up", UiPlace.At(Anchor.TopLeft, 220, 215, 90, 90), Keys.Rise, keyHint: "PGUP");
@@ -197,6 +211,9 @@ internal static class GamePlayInterface
 
         var climbJump = IconButton(play, "ClimbJumpBtn", "icon_up", UiPlace.At(Anchor.TopLeft, 120, 315, 90, 90), Keys.ClimbJump, () => hero.Climb?.JumpOff());
         var climbDrop = IconButton(play, "ClimbDropBtn", "icon_down", UiPlace.At(Anchor.TopLeft, 220, 315, 90, 90), Keys.ClimbDrop, () => hero.Climb?.LetGo());
+        // Its child 1 is the first-time hint; the level start shows the button, except on the level whose tutorial brings it.
+        UiBuilder.Label(rope, "ThrowRopeHint", "Rope!", UiPlace.At(Anchor.Bottom, 0, -30, 90, 26), 20, bold: true);
+        rope.GameObject.SetActive(false);
         Unit(climbJump).SetActive(false);
         Unit(climbDrop).SetActive(false);
         Unit(rise).SetActive(false);
@@ -252,15 +269,18 @@ internal static class GamePlayInterface
         UiBuilder.Label(cars, "CarDestroyedText", "Police car destroyed!", UiPlace.Fill(), 26, bold: true);
         m.carDestroyed = Notification(cars.GameObject);
 
+        // Shown all the while the hero gets in, drives and gets out: it fades once, then stays clear.
         var fade = UiBuilder.Panel(play, "FadeInPanel", UiPlace.Fill(), new Color(0f, 0f, 0f, 0.7f));
         fade.RaycastTarget = false;
-        m.fadeInPanel = Notification(fade.GameObject);
+        fade.GameObject.AddComponent<FadeOut>(f => f.image = fade);
+        fade.GameObject.SetActive(false);
+        m.fadeInPanel = fade.GameObject;
     }
 
     private static void BuildPanels(MainManger m, Canvas panels)
     {
         var pause = Modal(panels, "PausePanel", "Paused", 3, out var pauseBox);
-        MenuButton(pauseBox, "ResumeBtn", "Resume", 0, Keys.Confirm, m.Resume);
+        BackButton(pause, MenuButton(pauseBox, "ResumeBtn", "Resume", 0, Keys.Confirm, m.Resume));
         MenuButton(pauseBox, "PauseRestartBtn", "Restart", 1, Keys.Restart, m.Restart);
         MenuButton(pauseBox, "PauseHomeBtn", "Home", 2, Keys.Home, m.Home);
         m.PausePanel = pause;
@@ -282,7 +302,7 @@ internal static class GamePlayInterface
         m.failedPanel = failed;
 
         var noVideo = Modal(panels, "NoVideoPanel", "No video available", 1, out var noVideoBox);
-        MenuButton(noVideoBox, "NoVideoCloseBtn", "Close", 0, Keys.Confirm, () => m.Close(noVideo));
+        BackButton(noVideo, MenuButton(noVideoBox, "NoVideoCloseBtn", "Close", 0, Keys.Confirm, () => m.Close(noVideo)));
         m.noVideoPanel = noVideo;
 
         var offer = Modal(panels, "WatchVideoPanel", "Out of charges", 4, out var offerBox);
@@ -294,7 +314,7 @@ internal static class GamePlayInterface
         });
         MenuButton(offerBox, "WatchVideoBtn", "Watch video: +5", 1, Keys.WatchVideo, m.WatchVideoNew);
         MenuButton(offerBox, "BuyPowerBtn", $"Buy 5 for {MainManger.PowerPrice} cash", 2, Keys.BuyPower, m.purchasePowers);
-        MenuButton(offerBox, "WatchVideoCloseBtn", "Close", 3, Keys.Confirm, () => m.Close(offer));
+        BackButton(offer, MenuButton(offerBox, "WatchVideoCloseBtn", "Close", 3, Keys.Confirm, () => m.Close(offer)));
         m.watchVideoPanel = offer;
 
         var settings = Modal(panels, "SettingsPanel", "Settings", 2, out var settingsBox);
@@ -305,28 +325,35 @@ internal static class GamePlayInterface
             m.HandleMusic();
             if (music.Label != null) music.Label.Value = MusicCaption();
         });
-        MenuButton(settingsBox, "SettingsCloseBtn", "Close", 1, Keys.Confirm, () => m.Close(settings));
+        BackButton(settings, MenuButton(settingsBox, "SettingsCloseBtn", "Close", 1, Keys.Confirm, () => m.Close(settings)));
         m.settingsPanel = settings;
 
         var sub = Modal(panels, "SubMissionCompletePanel", "Sub-mission complete!", 2, out var subBox);
         UiBuilder.Label(subBox, "SubMissionReward", "+1500 cash   +500 XP", UiPlace.At(Anchor.Top, 0, 78, 500, 30), 24, color: Gold);
-        MenuButton(subBox, "SubMissionOkBtn", "OK", 1, Keys.Confirm, () => m.Close(sub));
+        BackButton(sub, MenuButton(subBox, "SubMissionOkBtn", "OK", 1, Keys.Confirm, () => m.Close(sub)));
         m.subMissionCompletePanel = sub;
     }
 
     private static string MusicCaption() => MainMenuHandler.isMusicStopped ? "Music: off" : "Music: on";
 
-    /// <summary>A dimmed full-screen panel with a centred box and title, hidden until shown.</summary>
-    private static GameObject Modal(Canvas parent, string name, string title, int rows, out Image box)
+    /// <summary>
+    /// A dimmed full-screen panel with a centred box and title, hidden until shown. While it
+    /// shows it owns the input: the play and its buttons behind it hear nothing.
+    /// </summary>
+    internal static GameObject Modal(Canvas parent, string name, string title, int rows, out Image box)
     {
         var root = UiBuilder.Panel(parent, name, UiPlace.Fill(), Dim);
         box = UiBuilder.Panel(root, name + "Box", UiPlace.Centered(560, 120 + rows * 80), Box);
         UiBuilder.Label(box, name + "Title", title, UiPlace.At(Anchor.Top, 0, 20, 520, 50), 40, bold: true);
+        root.GameObject.AddComponent<ModalLayer>();
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
 
-    private static Button MenuButton(Image box, string name, string caption, int row, Key key, Action? onClick = null) =>
+    /// <summary>Escape answers the panel with this button; the complete and failed panels have none.</summary>
+    internal static void BackButton(GameObject panel, Button button) => panel.GetComponent<ModalLayer>()!.Back = button;
+
+    internal static Button MenuButton(Image box, string name, string caption, int row, Key key, Action? onClick = null) =>
         UiBuilder.Button(box, name, caption, UiPlace.At(Anchor.Top, 0, 100 + row * 80, 420, 64), hotkey: key, onClick: onClick, fontSize: 26);
 
     /// <summary>
@@ -337,7 +364,7 @@ internal static class GamePlayInterface
     /// Buttons that may be locked go without the disc: a locked button draws nothing, and an
     /// empty disc would look like a control that does not work.
     /// </remarks>
-    private static Button IconButton(UiParent parent, string name, string picture, UiPlace place, Key key, Action? onClick = null,
+    internal static Button IconButton(UiParent parent, string name, string picture, UiPlace place, Key key, Action? onClick = null,
         bool onDisc = true, string? keyHint = null)
     {
         if (!onDisc) return UiBuilder.Button(parent, name, "", place, keyHint, key, onClick, Icon, picture);
@@ -345,14 +372,14 @@ internal static class GamePlayInterface
         return UiBuilder.Button(disc, name, "", UiPlace.Fill(12), keyHint, key, onClick, Icon, picture);
     }
 
-    private static GameObject Unit(Button iconButton)
+    internal static GameObject Unit(Button iconButton)
     {
         var parent = iconButton.Transform.Parent?.GameObject;
         return parent != null && parent.Name == iconButton.Name + "Disc" ? parent : iconButton.GameObject;
     }
 
     /// <summary>Hidden until a behaviour shows it; then it hides itself again.</summary>
-    private static GameObject Notification(GameObject obj)
+    internal static GameObject Notification(GameObject obj)
     {
         obj.AddComponent<AutoHide>(a => a.seconds = NotificationSeconds);
         obj.SetActive(false);

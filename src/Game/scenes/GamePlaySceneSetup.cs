@@ -1,6 +1,7 @@
 using Vantor.Engine.Core;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
+using Vantor.Game.Hero;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Controller;
 
@@ -8,16 +9,17 @@ namespace Vantor.Game.Scenes;
 
 /// <summary>
 /// The "GamePlay" scene (build index 1): the city, the three heroes with their moves, the camera
-/// rig, enemies, civilians, hazards and pickups, the play interface and the gameplay manager
-/// that runs the chosen level. The level fails when the hero falls out of the world, is killed
-/// outright, or (5 s after) its health bar runs empty.
+/// rig, enemies, civilians, traffic and people, hazards and pickups, the play interface and the gameplay manager
+/// that runs the chosen level. The level fails when the hero is killed outright or (5 s after)
+/// its health bar runs empty; the city's walls hold the hero in, and a fall out of the world puts
+/// it back where it last stood.
 /// </summary>
 public static class GamePlaySceneSetup
 {
     public const string SceneName = "GamePlay";
     public const int BuildIndex = 1;
     public const int CitySeed = 7;
-    /// <summary>How far below the streets the hero may fall before the level fails.</summary>
+    /// <summary>How far below the streets the hero may fall before it is put back.</summary>
     public const float FallLimit = 30f;
 
     public static IEnumerable<float> Build()
@@ -49,25 +51,32 @@ public static class GamePlaySceneSetup
         yield return 0.65f;
 
         var remains = GamePlayWorld.RemainsTemplate();
-        GamePlayWorld.CreateEnemies(layout.EnemyGroupCentres, remains);
+        var enemyGroups = GamePlayWorld.CreateEnemies(layout.EnemyGroupCentres, remains);
         m.waypoints = GamePlayWorld.CreateCivilians(layout.CivilianWaypoints);
         // Hooks of the controller package, bound to whichever manager runs the level.
         AIFighter.NewTargetHook = () => MainManger.Instance?.changeSorroundingSound();
         AIFighter.CivilianWaypointsHook = () => MainManger.Instance?.waypoints;
-        m.carAndbike = GamePlayWorld.CreateParkedVehicles(layout.ParkedCarSpot);
+        m.carAndbike = GamePlayTraffic.ParkedVehicles(layout.ParkedCarSpot);
+        GamePlayTraffic.Add(layout, hero, rig);
         m.savingGirlPrefab = GamePlayWorld.SavingGirlTemplate();
         m.destroyedMaterial = new Color(0.12f, 0.1f, 0.09f);
         yield return 0.8f;
 
         var moves = GamePlayHero.Add(m, heroes.Values, hero, rig);
         var ui = GamePlayInterface.Build(m, moves);
-        GamePlayHero.Wire(moves, ui);
+        GamePlayHero.Wire(m, moves, ui);
+        GamePlayHeroHud.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
         GamePlayHero.AddHazardsAndPickups(managerObject);
         GamePlaySounds.Add(m);
-        managerObject.AddComponent<FallFailTrigger>(f =>
+        GamePlayMiniGames.Add(heroes.Values, hero, rig, ui, layout);
+        GamePlayRing.Add(m, ui, layout.RingSpots);
+        var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
+        GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
+        managerObject.AddComponent<HeroBounds>(b =>
         {
-            f.manager = m;
-            f.floor = layout.GroundHeight - FallLimit;
+            b.min = layout.BoundsMin;
+            b.max = layout.BoundsMax;
+            b.floor = layout.GroundHeight - FallLimit;
         });
         yield return 0.95f;
 
@@ -78,7 +87,9 @@ public static class GamePlaySceneSetup
             PlayerCamera = rig,
             PlayCanvas = ui.PlayCanvas.GameObject,
             Canvas = ui.PlayCanvas,
+            ThrowRopeButton = ui.RopeButton.GameObject,
             HideDuringIntro = { m.touchControlsCanvas! },
+            Map = maps.MiniMap,
             LevelStarts = Levels.PlayerPositions.Select(p => p.Position).ToList(),
         });
         yield return 1f;

@@ -46,7 +46,7 @@ internal static class GamePlaySounds
         });
     }
 
-    private static AudioSource Source(GameObject owner, string clip, bool loop = false, float volume = 1f, bool playOnAwake = false) =>
+    public static AudioSource Source(GameObject owner, string clip, bool loop = false, float volume = 1f, bool playOnAwake = false) =>
         owner.AddComponent<AudioSource>(a =>
         {
             a.Clip = ClipLibrary.Get(clip);

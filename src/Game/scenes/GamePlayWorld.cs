@@ -1,14 +1,14 @@
 using System.Numerics;
 using Vantor.Engine.Core;
-using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
 
-/// <summary>The gameplay scene's world beyond the city itself: heroes, camera rig, enemies, civilians, parked vehicles.</summary>
+/// <summary>The gameplay scene's world beyond the city itself: heroes, camera rig, enemies and civilians.</summary>
 internal static class GamePlayWorld
 {
     public const int FightersPerGroup = 3;
@@ -38,6 +38,7 @@ internal static class GamePlayWorld
             p.meshRenderer = hero.GetComponent<CharacterModel>();
         });
         hero.AddComponent<RampHandler>();
+        StoreSkins.Dress(hero);
         hero.SetActive(false);
         return hero;
     }
@@ -50,12 +51,14 @@ internal static class GamePlayWorld
         return players;
     }
 
-    /// <summary>Enemy fighters around each group centre; each death counts a kill and leaves remains.</summary>
-    public static List<GameObject> CreateEnemies(IReadOnlyList<Vector3> centres, Template remains)
+    /// <summary>Enemy fighters around each group centre, one group each; each death counts a kill and leaves remains.</summary>
+    public static List<EnemyGroup> CreateEnemies(IReadOnlyList<Vector3> centres, Template remains)
     {
-        var enemies = new List<GameObject>();
+        var groups = new List<EnemyGroup>();
         for (int g = 0; g < centres.Count; g++)
         {
+            var group = new EnemyGroup();
+            groups.Add(group);
             for (int k = 0; k < FightersPerGroup; k++)
             {
                 float angle = k * MathF.Tau / FightersPerGroup + g;
@@ -63,11 +66,12 @@ internal static class GamePlayWorld
                 var fighter = EnemyFactory.CreateFighter(spot, $"Enemy {g}.{k}");
                 var death = fighter.AddComponent<EnemyDeathHandler>(h => h.skeleton = remains);
                 var ai = fighter.GetComponent<AIFighter>();
-                if (ai != null) ai.onDeath += death.onDieEnemy;
-                enemies.Add(fighter);
+                if (ai == null) continue;
+                ai.onDeath += death.onDieEnemy;
+                group.fighters.Add(ai);
             }
         }
-        return enemies;
+        return groups;
     }
 
     public static WaypointArea CreateCivilians(IReadOnlyList<Vector3> walk)
@@ -89,46 +93,13 @@ internal static class GamePlayWorld
         return root;
     });
 
-    /// <summary>The girl the hero drops: a small person model.</summary>
+    /// <summary>The girl the hero sets down: the one it carried, standing.</summary>
     public static Template SavingGirlTemplate() => new("SavingGirl", () =>
     {
         var girl = new GameObject("SavingGirl");
-        girl.AddComponent<CharacterModel>(m =>
-        {
-            m.Build = CharacterBuild.Human;
-            m.Height = 1.6f;
-            m.BodyColor = new Color(0.85f, 0.35f, 0.55f);
-        });
+        girl.AddComponent<CharacterModel>(HeroFactory.DressAsGirl);
         return girl;
     });
-
-    /// <summary>A parked car and bike for the first level: solid shapes the hero bumps into; nothing drives yet.</summary>
-    public static GameObject CreateParkedVehicles(Vector3 spot)
-    {
-        var root = new GameObject("carAndbike");
-        root.Transform.Position = spot;
-
-        var car = new GameObject("ParkedCar", root.Transform);
-        Part(car, "Body", Primitive.Box, new Vector3(0f, 0.65f, 0f), new Vector3(1.9f, 0.7f, 4.3f), new Color(0.8f, 0.12f, 0.1f));
-        Part(car, "Cabin", Primitive.Box, new Vector3(0f, 1.25f, -0.2f), new Vector3(1.7f, 0.55f, 2.2f), new Color(0.2f, 0.25f, 0.3f));
-        foreach (var (x, z) in new[] { (-0.95f, 1.4f), (0.95f, 1.4f), (-0.95f, -1.4f), (0.95f, -1.4f) })
-            Wheel(car, new Vector3(x, 0.35f, z), 0.7f);
-        car.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.9f, 1.55f, 4.3f); c.Center = new Vector3(0f, 0.78f, 0f); });
-
-        var bike = new GameObject("ParkedBike", root.Transform);
-        bike.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
-        Part(bike, "Frame", Primitive.Box, new Vector3(0f, 0.7f, 0f), new Vector3(0.25f, 0.35f, 1.3f), new Color(0.1f, 0.3f, 0.8f));
-        Part(bike, "Seat", Primitive.Box, new Vector3(0f, 0.95f, -0.2f), new Vector3(0.3f, 0.1f, 0.5f), Color.Black);
-        Wheel(bike, new Vector3(0f, 0.35f, 0.65f), 0.7f);
-        Wheel(bike, new Vector3(0f, 0.35f, -0.65f), 0.7f);
-        bike.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.4f, 1.1f, 2f); c.Center = new Vector3(0f, 0.55f, 0f); });
-
-        root.SetActive(false);
-        return root;
-    }
-
-    private static void Wheel(GameObject vehicle, Vector3 at, float diameter) =>
-        Part(vehicle, "Wheel", Primitive.Cylinder, at, new Vector3(diameter, 0.25f, diameter), new Color(0.08f, 0.08f, 0.08f), rollDegrees: 90f);
 
     private static void Part(GameObject parent, string name, Primitive shape, Vector3 at, Vector3 size, Color color, float rollDegrees = 0f)
     {

@@ -1,4 +1,5 @@
 using Vantor.Engine.Scenes;
+using Vantor.Game.Content;
 
 namespace Vantor.Game.Scenes;
 
@@ -15,8 +16,11 @@ public static class GameScenes
     {
         scenes.Register(MainMenu, MainMenuSceneSetup.BuildIndex, MainMenuSceneSetup.Build);
         scenes.Register(GamePlaySceneSetup.SceneName, GamePlaySceneSetup.BuildIndex, GamePlaySceneSetup.Build);
+        scenes.Register(StoryScript.GangScene, StoryScript.GangSceneBuildIndex, StoryGangSceneSetup.Build);
+        scenes.Register(StoryScript.ChaseScene, StoryScript.ChaseSceneBuildIndex, StoryChaseSceneSetup.Build);
         scenes.Register(Gallery, GalleryBuildIndex, GallerySceneSetup.Build);
         scenes.Register(CityPreviewSceneSetup.SceneName, CityPreviewSceneSetup.BuildIndex, CityPreviewSceneSetup.Build);
+        BrawlStageSceneSetup.RegisterAll(scenes);
     }
 }
 

@@ -51,8 +51,10 @@ public static class LevelFlowBriefing
 
         var bar = MenuArt.Card(panel, "DemoBar", UiPlace.Rect(DemoRect.X, DemoRect.YMax + 6, DemoRect.Width, 64), MenuStyle.Card);
         UiBuilder.Label(bar, "DemoCaption", "DEMONSTRATION - " + briefing.Hero, UiPlace.Rect(18, 0, 300, 64), 20, TextAlign.Left, MenuStyle.Muted, bold: true);
-        MenuArt.Button(bar, "PlayNowButton", "PLAY NOW", UiPlace.At(Anchor.Right, 10, 0, 220, 48), hotkey: Key.Tab,
+        // Skipping lands where the demonstration's own end does.
+        var skip = MenuArt.Button(bar, "PlayNowButton", "SKIP", UiPlace.At(Anchor.Right, 24, 0, 200, 48), hotkey: IntroSkip.SkipKey,
             onClick: instructions.EnableGame, color: MenuStyle.Button, fontSize: 22);
+        IntroSkip.Add(panel, skip);
 
         var shade = Shade(panel, canvas.SortOrder - 1);
         // Under the card, so it shows once OK has put the card away.
@@ -111,9 +113,9 @@ public static class LevelFlowBriefing
         anchor.Transform.LocalPosition = new Vector3(0, 5.3f, 0);
 
         var home = StageOrigin + new Vector3(-1.5f, 0, 0);
-        var speed = Figure(stage, "SpeedFigure", CharacterBuild.Robot, MenuStyle.Speed, MenuAnimations.SpeedFigure(), home, anchor, kind == MenuLevels.Speed);
-        var rope = Figure(stage, "RopeFigure", CharacterBuild.Robot, MenuStyle.Rope, MenuAnimations.RopeFigure(), home, anchor, kind == MenuLevels.Rope);
-        var ninja = Figure(stage, "NinjaFigure", CharacterBuild.Ninja, MenuStyle.Ninja, MenuAnimations.NinjaFigure(), home, anchor, kind == MenuLevels.Ninja);
+        var speed = Figure(stage, "SpeedFigure", HeroVariant.Speed, MenuAnimations.SpeedFigure(), home, anchor, kind == MenuLevels.Speed);
+        var rope = Figure(stage, "RopeFigure", HeroVariant.Rope, MenuAnimations.RopeFigure(), home, anchor, kind == MenuLevels.Rope);
+        var ninja = Figure(stage, "NinjaFigure", HeroVariant.Ninja, MenuAnimations.NinjaFigure(), home, anchor, kind == MenuLevels.Ninja);
 
         var ropeLine = new GameObject("DemoRope", stage.Transform);
         ropeLine.AddComponent<LineRenderer>(l =>
@@ -165,18 +167,13 @@ public static class LevelFlowBriefing
         return stage;
     }
 
-    private static GameObject Figure(GameObject stage, string name, CharacterBuild build, Color colour, AnimatorDefinition definition,
+    private static GameObject Figure(GameObject stage, string name, HeroVariant variant, AnimatorDefinition definition,
         Vector3 home, GameObject anchor, bool shown)
     {
         var figure = new GameObject(name, stage.Transform);
         figure.Transform.Position = home;
         figure.AddComponent<Animator>(a => a.Definition = definition);
-        figure.AddComponent<CharacterModel>(m =>
-        {
-            m.Build = build;
-            m.BodyColor = colour;
-            m.AccentColor = MenuStyle.Accent;
-        });
+        figure.AddComponent<CharacterModel>(m => HeroVariants.Dress(m, variant));
         figure.AddComponent<PoseAliases>(p => p.aliases["wallRun"] = "climb");
         figure.AddComponent<BriefingFigureMotion>(f =>
         {

@@ -46,12 +46,8 @@ public static class LevelFlowOpening
         var actor = new GameObject("OpeningHero", root.Transform);
         actor.Transform.LocalPosition = path.points[0];
         actor.AddComponent<Animator>(a => a.Definition = OpeningAnimations.Actor());
-        actor.AddComponent<CharacterModel>(m =>
-        {
-            m.Build = CharacterBuild.Robot;
-            m.BodyColor = Color.FromHex("#2B3A55");
-            m.AccentColor = MenuStyle.Accent;
-        });
+        // The opening leads into the first level, so its robot is that level's hero.
+        actor.AddComponent<CharacterModel>(m => HeroVariants.Dress(m, HeroVariant.Speed));
         actor.AddComponent<PoseAliases>(p =>
         {
             p.aliases["arrive"] = "idle";
@@ -79,6 +75,7 @@ public static class LevelFlowOpening
             h.map = map;
             h.cutScenesParent = root;
         });
+        IntroSkip.Add(canvas.GameObject, LevelFlowSlides.SkipButton(canvas, handler.Skip));
         return new Objects(root, handler);
     }
 

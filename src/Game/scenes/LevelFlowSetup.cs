@@ -41,6 +41,9 @@ public static class LevelFlowSetup
         var canvas = UiBuilder.Canvas("LevelFlowCanvas", refs.Canvas.SortOrder + 10);
         var briefing = LevelFlowBriefing.Build(refs, canvas, level);
         var opening = LevelFlowOpening.Build(refs, canvas.SortOrder + 10);
+        var flight = LevelFlowIntroFlight.Build(refs, canvas.SortOrder + 5);
+        LevelFlowIntroFlight.CueIn(speedAndRope, flight);
+        LevelFlowIntroFlight.CueIn(ninjaMode, flight);
 
         var handlerObject = new GameObject("LevelHandler");
         handlerObject.AddComponent<AudioSource>(a => a.Clip = ClipLibrary.Get("click"));

@@ -40,6 +40,11 @@ public static class LevelFlowSlides
         return slides;
     }
 
+    /// <summary>In the top bar's right end, over every slide.</summary>
+    public static Button SkipButton(Canvas canvas, Action skip) =>
+        MenuArt.Button(canvas, "SkipButton", "SKIP", UiPlace.At(Anchor.TopRight, 40, 22, 150, 50), hotkey: IntroSkip.SkipKey,
+            onClick: skip, color: MenuStyle.Button, fontSize: 22);
+
     /// <summary>A small city map in the corner with the hero's arrival point; the show hides it after a second.</summary>
     public static GameObject MapOverlay(Canvas canvas)
     {
@@ -104,12 +109,15 @@ public static class LevelFlowSlides
     private static void VisorPicture(GameObject slide)
     {
         UiBuilder.Panel(slide, "Night", UiPlace.Fill(), MenuStyle.Night);
-        var head = MenuArt.Card(slide, "RobotHead", UiPlace.Centered(520, 400, 0, 10), Color.FromHex("#2B3A55"));
-        MenuArt.Shape(head, "Brow", UiPlace.Rect(0, 0, 520, 70), Color.FromHex("#1F2A3F"));
-        MenuArt.Shape(head, "Visor", UiPlace.Rect(50, 130, 420, 80), MenuStyle.Accent);
+        // The story's robot is the first level's hero, in the colours he plays in.
+        var look = HeroVariants.For(HeroVariant.Speed);
+        var shade = look.BodyColor * 0.6f;
+        var head = MenuArt.Card(slide, "RobotHead", UiPlace.Centered(520, 400, 0, 10), look.BodyColor);
+        MenuArt.Shape(head, "Brow", UiPlace.Rect(0, 0, 520, 70), shade);
+        MenuArt.Shape(head, "Visor", UiPlace.Rect(50, 130, 420, 80), look.AccentColor);
         MenuArt.Shape(head, "VisorShine", UiPlace.Rect(70, 142, 380, 14), new Color(1f, 0.95f, 0.8f, 0.9f));
-        MenuArt.Shape(head, "Jaw", UiPlace.Rect(120, 290, 280, 60), Color.FromHex("#1F2A3F"));
-        MenuArt.Shape(head, "Antenna", UiPlace.Rect(246, -70, 28, 70), Color.FromHex("#1F2A3F"));
+        MenuArt.Shape(head, "Jaw", UiPlace.Rect(120, 290, 280, 60), shade);
+        MenuArt.Shape(head, "Antenna", UiPlace.Rect(246, -70, 28, 70), shade);
         MenuArt.Shape(head, "AntennaLight", UiPlace.Rect(240, -96, 40, 28), Color.FromHex("#FF6B1A"));
         // The burning street, reflected in the visor.
         for (int i = 0; i < 7; i++)

@@ -69,12 +69,8 @@ public static class MainMenuBackdrop
         hero.Transform.Position = new Vector3(0, 0.4f, 0);
         hero.Transform.Rotation = MathUtil.FromEuler(0, 200, 0);
         hero.AddComponent<Animator>(a => a.Definition = MenuAnimations.MenuHero());
-        hero.AddComponent<CharacterModel>(m =>
-        {
-            m.Build = CharacterBuild.Robot;
-            m.BodyColor = Color.FromHex("#2B3A55");
-            m.AccentColor = MenuStyle.Accent;
-        });
+        // The city's first hero, as the first level plays him.
+        hero.AddComponent<CharacterModel>(m => HeroVariants.Dress(m, HeroVariant.Speed));
 
         var camera = new GameObject("MenuCamera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c =>

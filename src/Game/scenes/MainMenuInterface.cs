@@ -9,7 +9,8 @@ namespace Vantor.Game.Scenes;
 /// <summary>
 /// The menu's interface: the main menu, mode and level selection, the watch-video, tutorial
 /// and reset-confirmation panels, the shared pop-up and the loading panel, wired to the
-/// handler's operations. Every button carries its key.
+/// handler's operations. Every button carries its key. The dialogs, the pop-up and the loading
+/// panel are modal layers: while one shows, the menu behind it hears no key or click.
 /// </summary>
 internal sealed class MainMenuInterface
 {
@@ -20,7 +21,8 @@ internal sealed class MainMenuInterface
         Key.Alpha7, Key.Alpha8, Key.Alpha9, Key.Alpha0, Key.Minus, Key.Equals,
     };
 
-    public CanvasGroup MenuGroup = null!;
+    /// <summary>The canvas of the menu's own panels (main menu, modes, levels, the store).</summary>
+    public Canvas MenuCanvas = null!;
     public GameObject MainMenu = null!;
     public GameObject OtherButtons = null!;
     public GameObject ModeSelection = null!;
@@ -32,8 +34,11 @@ internal sealed class MainMenuInterface
     public GameObject PurchasedSuccessfully = null!;
     public GameObject InsufficientCash = null!;
     public GameObject LoadingPanel = null!;
-    public Text CashText = null!, XpText = null!, ThirdText = null!;
+    public GameObject BrawlSelection = null!;
+    public GameObject BrawlLoadingPanel = null!;
+    public Text CashText = null!, XpText = null!, ThirdText = null!, CoinsText = null!;
     public Image MusicImage = null!;
+    public Button StoreButton = null!;
     public readonly List<Button> LevelButtons = new();
     public PopUpManager PopUps = null!;
     /// <summary>The interface roots built, for wiring that applies to every button.</summary>
@@ -46,8 +51,7 @@ internal sealed class MainMenuInterface
     public static MainMenuInterface Build(MainMenuHandler handler)
     {
         var ui = new MainMenuInterface(handler);
-        var menuCanvas = UiBuilder.Canvas("MenuCanvas", 0);
-        ui.MenuGroup = menuCanvas.GameObject.AddComponent<CanvasGroup>();
+        var menuCanvas = ui.MenuCanvas = UiBuilder.Canvas("MenuCanvas", 0);
         var modalCanvas = UiBuilder.Canvas("MenuModalCanvas", 10);
         var loadingCanvas = UiBuilder.Canvas("LoadingCanvas", 30);
         ui.Roots.AddRange(new[] { menuCanvas.GameObject, modalCanvas.GameObject, loadingCanvas.GameObject });
@@ -59,6 +63,7 @@ internal sealed class MainMenuInterface
         ui.BuildPopUp();
         ui.Roots.Add(ui.PopUps.GameObject);
         ui.BuildLoading(loadingCanvas);
+        ui.BuildBrawl(menuCanvas, loadingCanvas);
         return ui;
     }
 
@@ -73,8 +78,13 @@ internal sealed class MainMenuInterface
         UiBuilder.Label(main, "GameTitle", "VANTOR CITY", UiPlace.Rect(60, 64, 640, 84), 68, TextAlign.Left, MenuStyle.Accent, bold: true);
         UiBuilder.Label(main, "GameSubtitle", "ONE ROBOT. THREE GANGS. ONE CITY.", UiPlace.Rect(64, 144, 640, 30), 22, TextAlign.Left, MenuStyle.Muted);
 
-        MenuArt.Button(main, "PlayButton", "PLAY", UiPlace.Rect(60, 196, 380, 80), hotkey: Key.Enter, onClick: h.onPlay,
+        MenuArt.Button(main, "PlayButton", "PLAY", UiPlace.Rect(60, 196, 250, 80), hotkey: Key.Enter, onClick: h.onPlay,
             color: MenuStyle.Primary, fontSize: 40);
+        // The store hub wires what it opens.
+        StoreButton = MenuArt.Button(main, "StoreButton", "STORE", UiPlace.Rect(322, 196, 118, 80), hotkey: Key.S,
+            color: MenuStyle.Button, fontSize: 20);
+        UiPlace.Fill(0, 40, 0, 6).ApplyTo(StoreButton.Label!.GetComponent<RectTransform>()!);
+        UiBuilder.Picture(StoreButton, "Icon", UiPlace.At(Anchor.Top, 0, 8, 34, 34), "icon_store", MenuStyle.Accent);
 
         var other = UiBuilder.Group(main, "OtherButtons", UiPlace.Rect(60, 288, 380, 140));
         OtherButtons = other.GameObject;
@@ -99,14 +109,31 @@ internal sealed class MainMenuInterface
 
         BuildBalances(main);
         BuildPromotions(main);
+        BuildSavedProgressNotice(main);
 
-        // Its own canvas on top, outside the menu's group, so its pop-up stays usable while the menu is locked.
+        // Its own canvas, over the menu's dialogs.
         PopUps = UiBuilder.Canvas("PopUpManager", 20).GameObject.AddComponent<PopUpManager>(p =>
         {
             p.rateButton = rate;
             p.moreButton = more;
             p.privacyButton = privacy;
             p.exitButton = exit;
+        });
+    }
+
+    private static void BuildSavedProgressNotice(RectTransform main)
+    {
+        // Between the left column and the promotions, clear of the banner strip.
+        var card = MenuArt.Card(main, "SavedProgressNotice", UiPlace.Rect(466, 524, 458, 112), MenuStyle.Card);
+        card.RaycastTarget = false;
+        var heading = UiBuilder.Label(card, "Heading", "", UiPlace.Rect(14, 10, 430, 34), 24, color: MenuStyle.Accent, bold: true);
+        var first = UiBuilder.Label(card, "FirstLine", "", UiPlace.Rect(14, 48, 430, 26), 20);
+        var second = UiBuilder.Label(card, "SecondLine", "", UiPlace.Rect(14, 76, 430, 26), 20);
+        card.GameObject.AddComponent<SavedProgressNotice>(n =>
+        {
+            n.heading = heading;
+            n.firstLine = first;
+            n.secondLine = second;
         });
     }
 
@@ -119,11 +146,13 @@ internal sealed class MainMenuInterface
         CashText = Balance(main, "CashBalance", "CASH", "icon_cash", 0);
         XpText = Balance(main, "XpBalance", "EXPERIENCE", "icon_star", 1);
         ThirdText = Balance(main, "HealthBalance", "HEALTH PTS", "icon_heart", 2);
+        // The brawl stages' coins, under the cash.
+        CoinsText = Balance(main, "CoinsBalance", "BRAWL COINS", "circle", 0, row: 1);
     }
 
-    private static Text Balance(RectTransform parent, string name, string caption, string icon, int slot)
+    internal static Text Balance(RectTransform parent, string name, string caption, string icon, int slot, int row = 0)
     {
-        var chip = MenuArt.Card(parent, name, UiPlace.At(Anchor.TopRight, 24 + slot * 204, 24, 192, 62), MenuStyle.Card);
+        var chip = MenuArt.Card(parent, name, UiPlace.At(Anchor.TopRight, 24 + slot * 204, 24 + row * 72, 192, 62), MenuStyle.Card);
         chip.RaycastTarget = false;
         UiBuilder.Picture(chip, "Icon", UiPlace.Rect(8, 9, 44, 44), icon, MenuStyle.Accent);
         UiBuilder.Label(chip, "Caption", caption, UiPlace.Rect(60, 4, 124, 20), 14, TextAlign.Left, MenuStyle.Muted, bold: true);
@@ -179,7 +208,7 @@ internal sealed class MainMenuInterface
     private void BuildModeSelection(Canvas canvas)
     {
         var h = _handler;
-        var card = MenuArt.Card(canvas, "ModeSelection", UiPlace.Centered(640, 500), MenuStyle.Card);
+        var card = MenuArt.Card(canvas, "ModeSelection", UiPlace.Centered(640, 580), MenuStyle.Card);
         ModeSelection = card.GameObject;
         UiBuilder.Label(card, "ModeTitle", "GAME MODES", UiPlace.Rect(0, 24, 640, 56), 40, color: MenuStyle.Accent, bold: true);
         ModeButton(card, "LevelsModeButton", "STORY LEVELS", 0, Key.Alpha1, () =>
@@ -199,7 +228,8 @@ internal sealed class MainMenuInterface
             h.onTutorialClicked();
             TutorialPanel.SetActive(true);
         });
-        MenuArt.Button(card, "ModeBackButton", "BACK", UiPlace.Rect(30, 424, 180, 52), keyHint: "ESC", onClick: h.modeBack,
+        ModeButton(card, "BrawlModeButton", "BRAWL STAGES", 4, Key.Alpha5, () => Swap(ModeSelection, BrawlSelection));
+        MenuArt.Button(card, "ModeBackButton", "BACK", UiPlace.Rect(30, 504, 180, 52), keyHint: "ESC", onClick: h.modeBack,
             color: MenuStyle.Button, fontSize: 20);
         ModeSelection.SetActive(false);
     }
@@ -270,7 +300,7 @@ internal sealed class MainMenuInterface
     {
         var h = _handler;
         WatchVideoPanel = Dialog(canvas, "WatchVideoPanel", "WATCH A VIDEO?",
-            "Watch a short video to support the city's heroes.",
+            "Watch a short video to support\nthe city's heroes.",
             ("VideoYesButton", "YES", Key.Y, () =>
             {
                 h.VideoYes();
@@ -279,48 +309,55 @@ internal sealed class MainMenuInterface
             }),
             ("VideoNoButton", "NO", Key.N, h.VideoNo));
         ResetPanel = Dialog(canvas, "ResetConfirmPanel", "ERASE ALL PROGRESS?",
-            "Cash, experience, unlocked levels and every saved flag will be deleted. This cannot be undone.",
+            "Cash, experience, unlocked levels and\nevery saved flag will be deleted.\nThis cannot be undone.",
             ("ResetYesButton", "ERASE", Key.Y, () =>
             {
                 h.Reset();
                 ResetPanel.SetActive(false);
             }),
             ("ResetNoButton", "KEEP", Key.N, () => ResetPanel.SetActive(false)));
+        var erase = ResetPanel.GetComponentsInChildren<Button>(includeInactive: true)[0];
+        ResetPanel.AddComponent<ArmAfterDelay>(a => a.button = erase);
         TutorialPanel = Dialog(canvas, "TutorialPanel", "TUTORIAL ON",
-            "Your first ride shows you how to get into a car, throw the rope, pull a car off the road and shoot.",
+            "Your first ride shows you how to get\ninto a car, throw the rope, pull a car\noff the road and shoot.",
             ("TutorialOkButton", "OK", Key.Enter, h.Ok),
             ("TutorialBackButton", "BACK", Key.None, () => TutorialPanel.SetActive(false)));
-        NoVideoPanel = Dialog(canvas, "NoVideoPanel", "NO VIDEO", "No video is available right now. Try again later.",
+        NoVideoPanel = Dialog(canvas, "NoVideoPanel", "NO VIDEO", "No video is available right now.\nTry again later.",
             ("NoVideoOkButton", "OK", Key.Enter, () => NoVideoPanel.SetActive(false)));
         PurchasedSuccessfully = Notice(canvas, "PurchasedSuccessfully", "PURCHASED!");
         InsufficientCash = Notice(canvas, "InsufficientCash", "NOT ENOUGH CASH");
     }
 
-    /// <summary>A modal card with a heading, a line of text and its answer buttons; hidden as built.</summary>
+    /// <summary>
+    /// A modal card with a heading, a few lines of text and its answer buttons; hidden as built.
+    /// Escape answers with the last button (no, keep, back, or the only OK).
+    /// </summary>
     private GameObject Dialog(Canvas canvas, string name, string heading, string text,
         params (string name, string caption, Key key, Action onClick)[] buttons)
     {
         var dim = UiBuilder.Panel(canvas, name, UiPlace.Fill(), MenuStyle.Dim);
-        dim.GameObject.AddComponent<ModalPanel>(m => m.blocked = new List<CanvasGroup> { MenuGroup });
         var card = MenuArt.Card(dim, "Card", UiPlace.Centered(620, 320), MenuStyle.Card);
         UiBuilder.Label(card, "Heading", heading, UiPlace.Rect(0, 26, 620, 50), 36, color: MenuStyle.Accent, bold: true);
-        UiBuilder.Label(card, "Text", text, UiPlace.Rect(40, 92, 540, 110), 22);
+        UiBuilder.Label(card, "Text", text, UiPlace.Rect(40, 92, 540, 110), 24);
         float width = 220, gap = 40;
         float left = (620 - buttons.Length * width - (buttons.Length - 1) * gap) / 2;
+        Button? last = null;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (buttonName, caption, key, onClick) = buttons[i];
-            MenuArt.Button(card, buttonName, caption, UiPlace.Rect(left + i * (width + gap), 226, width, 64),
+            last = MenuArt.Button(card, buttonName, caption, UiPlace.Rect(left + i * (width + gap), 226, width, 64),
                 keyHint: key == Key.None ? "ESC" : null, hotkey: key, onClick: onClick,
                 color: i == 0 ? MenuStyle.Primary : MenuStyle.Button, fontSize: 26);
         }
+        dim.GameObject.AddComponent<ModalLayer>(m => m.Back = last);
         dim.GameObject.SetActive(false);
         return dim.GameObject;
     }
 
     private static GameObject Notice(Canvas canvas, string name, string text)
     {
-        var notice = MenuArt.Card(canvas, name, UiPlace.At(Anchor.Top, 0, 110, 420, 70), MenuStyle.Card);
+        // Under the store's price card, where the purchase was asked for.
+        var notice = MenuArt.Card(canvas, name, UiPlace.Rect(880, 404, 360, 70), MenuStyle.Card);
         notice.RaycastTarget = false;
         UiBuilder.Label(notice, "Text", text, UiPlace.Fill(), 30, color: MenuStyle.Accent, bold: true);
         notice.GameObject.AddComponent<HideAfterSeconds>(n => n.seconds = 2f);
@@ -332,41 +369,31 @@ internal sealed class MainMenuInterface
     private void BuildPopUp()
     {
         var popUp = UiBuilder.Group(PopUps, "PopUp", UiPlace.Fill()).GameObject;
-        popUp.AddComponent<ModalPanel>(m => m.blocked = new List<CanvasGroup> { MenuGroup });
         UiBuilder.Panel(popUp, "PopUpDim", UiPlace.Fill(), MenuStyle.Dim);
         var card = MenuArt.Card(popUp, "PopUpCard", UiPlace.Centered(640, 330), MenuStyle.Card);
         PopUps.heading = UiBuilder.Label(card, "PopUpHeading", "", UiPlace.Rect(0, 28, 640, 52), 38, color: MenuStyle.Accent, bold: true);
         PopUps.description = UiBuilder.Label(card, "PopUpDescription", "", UiPlace.Rect(40, 100, 560, 90), 24);
         PopUps.yes = MenuArt.Button(card, "YesButton", "YES", UiPlace.Rect(80, 230, 220, 66), hotkey: Key.Y, color: MenuStyle.Primary, fontSize: 28);
         PopUps.no = MenuArt.Button(card, "NoButton", "NO", UiPlace.Rect(340, 230, 220, 66), hotkey: Key.N, color: MenuStyle.Button, fontSize: 28);
+        popUp.AddComponent<ModalLayer>(m => m.Back = PopUps.no);
         popUp.SetActive(false);
     }
 
-    private void BuildLoading(Canvas canvas)
+    private void BuildLoading(Canvas canvas) =>
+        LoadingPanel = LoadingScreen.Build(canvas, MainMenuSceneSetup.GameplaySceneName, "ENTERING VANTOR CITY",
+            "TIP: throw the rope at a rooftop to cross the city fast.");
+
+    /// <summary>The brawl stages' card and their own loading panel, which each stage button points at its scene.</summary>
+    private void BuildBrawl(Canvas menuCanvas, Canvas loadingCanvas)
     {
-        var panel = UiBuilder.Panel(canvas, "LoadingPanel", UiPlace.Fill(), MenuStyle.Night);
-        LoadingPanel = panel.GameObject;
-        UiBuilder.Label(panel, "LoadingTitle", "ENTERING VANTOR CITY", UiPlace.Centered(900, 70, 0, -110), 48, color: MenuStyle.Accent, bold: true);
-        // The slider holds the value (0..100); it has no rectangle of its own, so what shows is the plain bar under it.
-        var slider = new GameObject("LoadingBar", panel.Transform).AddComponent<Slider>(sl =>
-        {
-            sl.MaxValue = 100f;
-            sl.Interactable = false;
-        });
-        var fill = UiBuilder.FillBar(slider, "LoadingBarFill", UiPlace.Centered(760, 28, 0, 0), MenuStyle.Accent, MenuStyle.Locked, amount: 0f);
-        slider.OnValueChanged.AddListener(_ => fill.FillAmount = slider.NormalizedValue);
-        var percent = UiBuilder.Label(panel, "LoadingText", "0%", UiPlace.Centered(300, 50, 0, 60), 34, bold: true);
-        UiBuilder.Label(panel, "LoadingTip", "TIP: throw the rope at a rooftop to cross the city fast.", UiPlace.Centered(900, 40, 0, 150), 22,
-            color: MenuStyle.Muted);
-        panel.GameObject.AddComponent<LoadingBarScript>(l =>
-        {
-            l.LoadingSceneName = MainMenuSceneSetup.GameplaySceneName;
-            l.loadingText = percent;
-            l.sliderBar = slider;
-            l.time = MenuLevels.LoadingDelay;
-        });
-        LoadingPanel.SetActive(false);
+        BrawlLoadingPanel = LoadingScreen.Build(loadingCanvas, BrawlStages.SceneName(0), "ENTERING THE BRAWL",
+            "TIP: hold Q to block; F dodges out of a crowd.");
+        BrawlLoadingPanel.Name = "BrawlLoadingPanel";
+        BrawlSelection = MainMenuBrawl.Build(menuCanvas, BrawlLoadingPanel, CloseBrawlSelection);
     }
+
+    /// <summary>Back from the brawl stages to the mode selection they were chosen from.</summary>
+    public void CloseBrawlSelection() => Swap(BrawlSelection, ModeSelection);
 
     private static void Swap(GameObject from, GameObject to)
     {

@@ -18,8 +18,14 @@ public static class MainMenuSceneSetup
 
     public static IEnumerable<float> Build()
     {
-        MainMenuBackdrop.Build();
+        var backdrop = MainMenuBackdrop.Build();
+        var stage = StoreStage.Build();
         yield return 0.3f;
+
+        // The game's first scene starts the advert service, before the menu asks it for a banner.
+        var ads = new GameObject("AdsManager");
+        var ids = ads.AddComponent<AdIdsManager>();
+        ads.AddComponent<AdsManagerCustom>(a => a._aim = ids);
 
         var handlerObject = new GameObject("MainMenuHandler");
         handlerObject.AddComponent<AudioSource>(a =>
@@ -36,6 +42,8 @@ public static class MainMenuSceneSetup
             a.Volume = 0.6f;
         });
         var ui = MainMenuInterface.Build(handler);
+        var store = StoreInterface.Build(ui, stage);
+        StoreSkins.Dress(backdrop.Transform.Find("MenuHero")!.GameObject);
         yield return 0.8f;
 
         handler.constantsDataPref = new Constants();
@@ -49,25 +57,26 @@ public static class MainMenuSceneSetup
         handler.cashText = ui.CashText;
         handler.xpText = ui.XpText;
         handler.healthText = ui.ThirdText;
+        handler.brawlCoinsText = ui.CoinsText;
         handler.levelButtons = ui.LevelButtons;
         handler.purchasedSuccessfully = ui.PurchasedSuccessfully;
         handler.insufficientCash = ui.InsufficientCash;
         handler.musicBtn = ui.MusicImage;
 
-        handlerObject.AddComponent<MenuBackStack>(back => AddBackSteps(back, handler, ui));
+        handlerObject.AddComponent<MenuBackStack>(back => AddBackSteps(back, handler, ui, store));
         AddClickSound(handler, ui);
         yield return 1f;
     }
 
-    /// <summary>Escape closes the topmost panel; on the bare main menu it asks whether to quit.</summary>
-    private static void AddBackSteps(MenuBackStack back, MainMenuHandler handler, MainMenuInterface ui)
+    /// <summary>
+    /// Escape closes the topmost panel; on the bare main menu it asks whether to quit. The
+    /// dialogs, the pop-up and the loading screen answer Escape themselves, as modal layers.
+    /// </summary>
+    private static void AddBackSteps(MenuBackStack back, MainMenuHandler handler, MainMenuInterface ui, StoreInterface store)
     {
-        back.Add(ui.LoadingPanel, null);
-        back.Add(ui.PopUps.PopUpObject!, () => ui.PopUps.no?.OnClick.Invoke());
-        back.Add(ui.ResetPanel, () => ui.ResetPanel.SetActive(false));
-        back.Add(ui.NoVideoPanel, () => ui.NoVideoPanel.SetActive(false));
-        back.Add(ui.WatchVideoPanel, handler.VideoNo);
-        back.Add(ui.TutorialPanel, () => ui.TutorialPanel.SetActive(false));
+        back.Add(ui.BrawlSelection, ui.CloseBrawlSelection);
+        back.Add(store.InfoPanel, store.Manager.infoBack);
+        back.Add(store.Hub, store.Manager.Home);
         back.Add(ui.LevelSelection, handler.levelBack);
         back.Add(ui.ModeSelection, handler.modeBack);
         back.Add(ui.MainMenu, () => ui.PopUps.onMainButtonClicked("Exit"));

@@ -238,4 +238,19 @@ public class AnimatorTests
         rig.Run(0.5f);
         Assert.Equal(0.5f, taker.Taken, 3);
     }
+
+    [Fact]
+    public void AStatesBlendParameterSaysWhichOfItsMovesShowsAndAWrongOneIsReported()
+    {
+        var rig = new Rig(new AnimatorDefinition("rider").State("idle").State("ride", blend: "step").State("odd", blend: "flag")
+            .Float("step").Bool("flag"));
+        rig.Anim.SetFloat("step", 2f);
+        Assert.Equal(0f, rig.Anim.CurrentBlend);
+        rig.Anim.Play("ride");
+        Assert.Equal(2f, rig.Anim.CurrentBlend);
+        rig.Anim.Play("odd");
+        rig.Anim.SetBool("flag", true);
+        Assert.Equal(0f, rig.Anim.CurrentBlend);
+        Assert.Contains(rig.Rt.Log.Recent, l => l.Contains("'flag', which is not a float parameter"));
+    }
 }

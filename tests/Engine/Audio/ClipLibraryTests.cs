@@ -17,8 +17,9 @@ public class ClipLibraryTests
     {
         string[] wanted =
         {
-            "click", "explosion", "punch", "kick", "scream", "siren", "engine", "pickup", "coin", "whoosh", "rope",
-            "splash", "hurt", "win", "fail", "music_menu", "music_city", "music_action", "music_calm",
+            "click", "explosion", "punch", "kick", "scream", "siren", "engine", "skid", "door_open", "door_close", "pickup", "coin", "bounce", "phone_ring", "purchase", "denied", "whoosh", "rope",
+            "splash", "hurt", "heartbeat", "win", "fail", "voice_low", "voice_mid", "voice_high", "bell", "announce_round1", "announce_round2",
+            "announce_round3", "announce_win", "announce_lose", "cheer", "crowd", "block", "music_menu", "music_city", "music_action", "music_calm", "music_drive",
         };
         Assert.Equal(wanted.Order(), ClipLibrary.Names.Order());
     }
@@ -38,7 +39,7 @@ public class ClipLibraryTests
     }
 
     [Theory]
-    [InlineData("music_menu"), InlineData("music_city"), InlineData("music_action"), InlineData("music_calm"), InlineData("engine"), InlineData("siren")]
+    [InlineData("music_menu"), InlineData("music_city"), InlineData("music_action"), InlineData("music_calm"), InlineData("music_drive"), InlineData("engine"), InlineData("siren"), InlineData("skid"), InlineData("phone_ring"), InlineData("crowd")]
     public void LoopsJoinWithoutASeam(string name)
     {
         var clip = ClipLibrary.Synthesize(name);

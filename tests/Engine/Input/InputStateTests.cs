@@ -60,8 +60,28 @@ public class InputStateTests
 
         input.SetAxis(InputState.MouseX, "mouse", 3f);
         input.SetAxis(InputState.MouseX, "look pad", 2f);
-        Assert.Equal(5f, input.GetAxis(InputState.MouseX)); // look deltas are not clamped
+        Assert.Equal(5f, input.GetAxis(InputState.MouseX)); // look deltas are not held to -1..1
         Assert.Equal(0f, input.GetAxis("No Such Axis"));
+    }
+
+    /// <summary>Two sources give the same value, so a sum of two huge ones would overflow.</summary>
+    [Theory]
+    [InlineData(InputState.Horizontal, float.NaN, 0f)]
+    [InlineData(InputState.Horizontal, float.PositiveInfinity, 0f)]
+    [InlineData(InputState.Vertical, 3e38f, 1f)]
+    [InlineData(InputState.Vertical, -3e38f, -1f)]
+    [InlineData(InputState.MouseX, float.NaN, 0f)]
+    [InlineData(InputState.MouseX, float.NegativeInfinity, 0f)]
+    [InlineData(InputState.MouseX, 3e38f, InputState.MaxLookAxis)]
+    [InlineData(InputState.MouseY, -3e38f, -InputState.MaxLookAxis)]
+    [InlineData(InputState.MouseY, 99.75f, 199.5f)]
+    [InlineData(InputState.MouseY, 100.25f, InputState.MaxLookAxis)]
+    public void AnAxisStaysWithinItsRangeWhateverItsSourcesSay(string axis, float value, float expected)
+    {
+        var input = new Runtime().Input;
+        input.SetAxis(axis, "mouse", value);
+        input.SetAxis(axis, "script", value);
+        Assert.Equal(expected, input.GetAxis(axis));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public class LevelFlowTests
         Assert.Equal(1005000, f.Saved("TotalCash"));
         Assert.Equal(8, f.Saved("HeavyJump"));
         Assert.Equal("8", f.Manager.heavyJmpBtn!.Value);
-        Assert.Equal(new[] { "interstitial 4" }, f.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 4" }, f.Requests);
         Assert.Equal(("Complete", "Level: 0"), (f.Events[^1].Status, f.Events[^1].Text));
         var spawner = f.Object("PlayerCamera").GetComponent<TrafficSpawner>()!;
         Assert.False(spawner.createVehicles || spawner.createHumans);
@@ -130,7 +130,7 @@ public class LevelFlowTests
 
         f.Manager.Pause();
         f.Manager.Restart();
-        Assert.Equal(new[] { "interstitial 3", "interstitial 2" }, f.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 3", "interstitial 2" }, f.Requests);
         f.Step(2);
 
         Assert.NotSame(first, f.Manager);
@@ -175,7 +175,7 @@ public class LevelFlowTests
         Assert.Equal("GamePlay", f.Runtime.Scenes.ActiveSceneName);
         f.Step();
         Assert.Equal("MAINMENU", f.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(new[] { "interstitial 2" }, f.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 2" }, f.Requests);
         Assert.Null(MainManger.Instance);
     }
 
@@ -188,7 +188,7 @@ public class LevelFlowTests
         Assert.False(f.IsShown("FailedPanel"));
         f.Seconds(0.15f);
         Assert.True(f.IsShown("FailedPanel"));
-        Assert.Equal(new[] { "interstitial 5" }, f.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 5" }, f.Requests);
         Assert.Equal(("Fail", "Level: 2"), (f.Events[^1].Status, f.Events[^1].Text));
     }
 
@@ -203,7 +203,7 @@ public class LevelFlowTests
         Assert.Equal(1f, f.Runtime.Time.TimeScale);
         Assert.False(f.IsShown("PausePanel"));
         f.Manager.Pause();
-        Assert.Equal(new[] { "interstitial 3", "interstitial 3" }, f.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 3", "interstitial 3" }, f.Requests);
         Assert.True(f.Manager.buttonSound!.IsPlaying);
     }
 

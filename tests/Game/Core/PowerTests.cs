@@ -83,7 +83,7 @@ public class PowerTests
         f.Click("RewardedClose");
         f.Seconds(5f);
         Assert.Equal(5, f.Saved("WebAvailable"));
-        Assert.Equal(new[] { "rewarded 0", "rewarded 0", "rewarded 0" }, f.Requests);
+        Assert.Equal(new[] { "banner hide", "rewarded 0", "rewarded 0", "rewarded 0" }, f.Requests);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class PowerTests
         f.Manager.WatchVideo("Coins"); // not an offer: nothing is shown
         f.Manager.GenericString = "Nothing";
         f.Manager.WatchVideoNew();
-        Assert.Equal(new[] { "interstitial 3" }, f.Requests);
+        Assert.Equal(new[] { "banner hide", "interstitial 3" }, f.Requests);
 
         f.Manager.WatchVideo("Health"); // shown whatever the inventory says
         Assert.Equal("rewarded 0", f.Requests[^1]);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Vantor.Game.Platform.Services;
+using Vantor.Tests.Persistence;
 
 namespace Vantor.Tests.Game.Core;
 
@@ -45,6 +46,17 @@ public class ServiceTests
     }
 
     [Fact]
+    public void AHeadlessOpenerLogsTheAddressAndListsItInsteadOfStartingABrowser()
+    {
+        var f = CoreFixture.Start();
+        var links = LinkOpener.LogOnly();
+        Assert.True(links.Open("https://example.com/games?id=7"));
+        Assert.False(links.Open("file:///etc/passwd"));
+        Assert.Equal(new[] { "https://example.com/games?id=7" }, links.Opened);
+        Assert.Contains("link not opened without a window: https://example.com/games?id=7", f.Runtime.Log.Recent);
+    }
+
+    [Fact]
     public void AnalyticsAppendJsonLinesOnlyWhenADataFolderIsConfigured()
     {
         var dir = Directory.CreateTempSubdirectory("vantor-analytics-").FullName;
@@ -77,22 +89,34 @@ public class ServiceTests
         }
     }
 
-    [Fact]
-    public void AnUnwritableAnalyticsFileCostsAWarningAndKeepsTheEvent()
+    [Theory]
+    [InlineData(false)] // a file where the folder should be
+    [InlineData(true)]  // a full disk
+    public void AnUnwritableAnalyticsFileWarnsOnceAndKeepsEveryEventInMemory(bool fullDisk)
     {
+        if (fullDisk && !OperatingSystem.IsLinux()) return;
         var f = CoreFixture.Start();
-        var blocker = Path.GetTempFileName(); // a file where the folder should be
-        try
+        using var dir = new TempDir();
+        string data = dir.File("data");
+        if (fullDisk)
         {
-            var analytics = new AnalyticsService(Path.Combine(blocker, "sub"));
-            analytics.Send(ProgressionStatus.Start, "Level: 0");
-            Assert.Single(analytics.Events);
-            Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith("analytics: cannot write"));
+            Directory.CreateDirectory(data);
+            File.CreateSymbolicLink(Path.Combine(data, AnalyticsService.FileName), "/dev/full");
         }
-        finally
+        else
         {
-            File.Delete(blocker);
+            File.WriteAllText(data, "not a folder");
         }
+        int lines = f.Runtime.Log.Recent.Count;
+
+        var analytics = new AnalyticsService(data);
+        for (int i = 0; i < 3; i++) analytics.Send(ProgressionStatus.Start, $"Level: {i}");
+
+        Assert.Equal(3, analytics.Events.Count);
+        Assert.False(analytics.IsWriting);
+        var warning = Assert.Single(f.Runtime.Log.Recent.Skip(lines));
+        Assert.StartsWith("analytics: cannot write", warning);
+        Assert.DoesNotContain('\n', warning);
     }
 
     [Fact]
@@ -126,6 +150,27 @@ public class ServiceTests
         Assert.False(f.IsShown("Advert"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a build without the advert SDK never asks it to hide anything
+    public void TheMenuBannerIsGoneAsTheFirstLevelStarts(bool sdkPresent)
+    {
+        GameServices.Configure(dataDirectory: null, adsCompleteInstantly: false);
+        GameServices.Ads.IsPresent = sdkPresent;
+        Vantor.Game.Menus.MainMenuHandler.levelIndex = 0;
+        var runtime = new Vantor.Engine.Core.Runtime();
+        Vantor.Game.Scenes.GameScenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.LoadNow(Vantor.Game.Scenes.GameScenes.MainMenu);
+        runtime.RunSeconds(3.1f);
+        Assert.True(runtime.Find("AdvertBanner") != null);
+
+        runtime.Scenes.LoadNow(Vantor.Game.Scenes.GamePlaySceneSetup.SceneName);
+        runtime.Frame(1 / 60f);
+        Assert.Equal(!sdkPresent, runtime.Find("AdvertBanner") != null);
+        Assert.Equal(sdkPresent ? new[] { "banner show 0", "banner hide" } : new[] { "banner show 0" }, GameServices.Ads.Requests);
+        Assert.True(GameServices.Ads.IsInitialized); // by the menu scene, where the game starts
+    }
+
     [Fact]
     public void TheBannerIsAStripShownAndHiddenOnRequestAndBadPlacementsAreRefused()
     {
@@ -138,7 +183,7 @@ public class ServiceTests
 
         GameServices.Ads.ShowInterstitial(6);
         GameServices.Ads.ShowInterstitial(-1);
-        Assert.Equal(new[] { "banner show 0", "banner hide" }, f.Requests);
+        Assert.Equal(new[] { "banner hide", "banner show 0", "banner hide" }, f.Requests);
         Assert.Equal(2, f.Runtime.Log.Recent.Count(l => l.StartsWith("interstitial placement")));
     }
 }

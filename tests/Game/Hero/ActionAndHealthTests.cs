@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantor.Desktop.Render;
 using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
+using Vantor.Engine.Input;
 using Vantor.Engine.Physics;
 using Vantor.Engine.UI;
 using Vantor.Game.Hero;
@@ -30,12 +31,21 @@ public class ActionAndHealthTests
         Assert.Equal(26.5f, w.At.Y, 0.001f);
         Assert.Equal("Flying", w.State);
 
-        // Any push of the stick in the air drives the flight north.
-        w.Stick(-1f, 0f);
-        w.Frames(2);
-        Assert.Equal(new Vector3(0f, 0f, 100f), w.Body.Velocity);
-        Assert.Equal(26.5f, w.At.Y, 0.001f);
+        // In the air the stick flies the hero where it points from the camera, at a speed it can steer.
+        w.Aim(-Vector3.UnitX);
+        w.Stick(0f, 1f);
+        w.Seconds(1f);
+        Assert.Equal(new Vector3(-PlayerAnimationHandler.FlightSpeed, 0f, 0f), w.Body.Velocity);
+        Assert.True(Vector3.Dot(w.Hero.Transform.Forward, -Vector3.UnitX) > 0.99f);
+        w.Runtime.Input.PressKey(Key.LeftShift);
+        w.Seconds(1f);
+        Assert.Equal(-PlayerAnimationHandler.FlightSprintSpeed, w.Body.Velocity.X, 0.01f);
+        w.Runtime.Input.ReleaseKey(Key.LeftShift);
+        // Let go, it slows to a hover.
         w.Stick(0f, 0f);
+        w.Seconds(1f);
+        Assert.Equal(Vector3.Zero, w.Body.Velocity);
+        Assert.Equal(26.5f, w.At.Y, 0.001f);
 
         actions.NoUp();
         actions.FlyFunction();

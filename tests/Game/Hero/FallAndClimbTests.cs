@@ -128,12 +128,13 @@ public class FallAndClimbTests
         var w = new HeroWorld();
         w.Stick(0f, 1f);
         w.Seconds(1f);
-        Assert.True(w.Anim.GetFloat("speed") > 3f);
+        Assert.True(w.Anim.GetFloat("moveSpeed") > 3f);
+        Assert.Equal(0f, w.Anim.GetFloat("speed"));
         Assert.InRange(w.At.Y, -0.05f, 0.05f);
 
         w.Stick(0f, 0f);
         w.Hover(2f);
-        w.Anim.SetFloat("liftSpeed", 3f);
+        w.Anim.SetFloat("speed", 3f);
         w.Seconds(1f);
         Assert.Equal(5f, w.At.Y, 0.1f);
     }

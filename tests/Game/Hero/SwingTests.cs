@@ -101,4 +101,32 @@ public class SwingTests
         Assert.Equal(finished, w.Anim.GetBool("isSwingFinished"));
         Assert.Equal(finished, w.Anim.GetBool("canFall"));
     }
+
+    [Fact]
+    public void AMoveThatTakesOverASwingDropsTheHeroBackIntoPhysicsAndTheNextSwingStillSwings()
+    {
+        var w = new HeroWorld();
+        var swing = w.Moves.Swing;
+        var button = new Vantor.Engine.Core.GameObject("SwingBtn");
+        swing.swingHide.Add(button);
+        w.Press(Key.L);
+        w.Frames(10);
+        Assert.True(w.Body.IsKinematic);
+        Assert.False(button.ActiveSelf);
+
+        w.Anim.Play("punch");
+        w.Frames(1);
+        Assert.False(w.Body.IsKinematic);
+        Assert.True(w.Hero.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.True(w.Climb.Enabled);
+        Assert.True(button.ActiveSelf);
+        Assert.False(swing.swingCamera!.ActiveSelf);
+        Assert.True(w.RunUntil(() => w.Controller.isGrounded, 2f));
+
+        w.Seconds(0.5f);
+        w.Press(Key.L);
+        w.Frames(5);
+        Assert.Equal("Swinging", w.State);
+        Assert.True(w.At.Y > 1f);
+    }
 }

@@ -2,6 +2,7 @@ using Vantor.Engine.Animation;
 using Vantor.Engine.Input;
 using Vantor.Engine.UI;
 using Vantor.Game.Menus;
+using Vantor.Game.Scenes;
 using Vantor.Tests.Support;
 
 namespace Vantor.Tests.Game.Menus;
@@ -101,6 +102,83 @@ public class LevelFlowTests
         Assert.True(world.Flow.InstructionsPanel.ActiveSelf);
     }
 
+    /// <summary>Where an intro leaves the player: the scene and its loads, saved progress, and what shows.</summary>
+    private static string Landing(MenuWorld world, int loads) =>
+        $"{world.Rt.Scenes.ActiveSceneName} {loads} loads | " +
+        string.Join(",", world.Store.Snapshot().Select(kv => kv.Key + "=" + kv.Value)) + " | " +
+        string.Join(",", new[] { "OpeningCutScene", "InstructionsPanel", "BriefingCard", "InstructionObject", "SpeedAndRope", "PlayCanvas", "BriefingGoBanner" }
+            .Where(world.Shows));
+
+    private static void Skip(MenuWorld world, string how)
+    {
+        if (how == "click") world.Click(world.Shows("SkipButton") ? "SkipButton" : "PlayNowButton");
+        else world.Key(Enum.Parse<Key>(how));
+    }
+
+    [Theory]
+    [InlineData("Tab")]
+    [InlineData("Escape")]
+    [InlineData("click")]
+    public void SkippingTheOpeningLandsWhereItsEndDoes(string how)
+    {
+        string natural;
+        using (var world = new MenuWorld().LoadGamePlay(0))
+        {
+            int loads = 0;
+            world.Rt.Scenes.Loaded += _ => loads++;
+            world.RunSeconds(24.2f);
+            natural = Landing(world, loads);
+        }
+
+        using (var world = new MenuWorld().LoadGamePlay(0))
+        {
+            int loads = 0;
+            world.Rt.Scenes.Loaded += _ => loads++;
+            world.RunSeconds(7f); // on the second slide
+            Assert.True(world.Shows("SkipButton"));
+            Skip(world, how);
+            Assert.Equal(natural, Landing(world, loads));
+            world.RunSeconds(20f); // nothing of the skipped show is left to fire
+            Assert.Equal(natural, Landing(world, loads));
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "Tab")]
+    [InlineData(false, "Escape")]
+    [InlineData(true, "Escape")]
+    [InlineData(true, "click")]
+    public void SkippingTheBriefingOrItsDemonstrationLandsWhereTheDemonstrationsEndDoes(bool afterOk, string how)
+    {
+        string natural;
+        using (var world = new MenuWorld())
+        {
+            world.Store.SetInt("IsCutScenePlayed", 1);
+            world.Store.SetInt("CameraShown", 1); // the first play's flight is not part of the briefing
+            world.LoadGamePlay(0);
+            world.Click("BriefingOkButton");
+            for (int i = 0; i < 60 && world.Flow.InstructionsPanel.ActiveSelf; i++) world.RunSeconds(0.25f);
+            natural = Landing(world, 0);
+        }
+
+        using (var world = new MenuWorld())
+        {
+            world.Store.SetInt("IsCutScenePlayed", 1);
+            world.Store.SetInt("CameraShown", 1); // the first play's flight is not part of the briefing
+            world.LoadGamePlay(0);
+            if (afterOk) world.Click("BriefingOkButton");
+            world.RunSeconds(0.5f);
+            Skip(world, how);
+            Assert.Equal(natural, Landing(world, 0));
+            world.RunSeconds(2f);
+            for (int i = 0; i < 60; i++) // the demonstration's own end does not hand over a second time
+            {
+                world.RunSeconds(0.25f);
+                Assert.False(world.Shows("BriefingGoBanner"));
+            }
+        }
+    }
+
     [Fact]
     public void EveryThirdLevelIsPlayedWithTheNinjaGroup()
     {
@@ -152,6 +230,7 @@ public class LevelFlowTests
     {
         using var world = new MenuWorld();
         world.Store.SetInt("IsCutScenePlayed", 1);
+        world.Store.SetInt("CameraShown", 1); // the first play's flight is not part of the briefing
         world.LoadGamePlay(0);
         var flow = world.Flow;
         Assert.True(world.Shows("BriefingCard"));
@@ -215,6 +294,10 @@ public class LevelFlowTests
         world.Click("BriefingOkButton");
         world.Click("PlayNowButton");
         Assert.True(world.Flow.SpeedAndRope.ActiveSelf);
+        // The first play opens with the flight over the city; play shows once it is over.
+        Assert.True(world.Shows("IntroFlightOverlay"));
+        Assert.False(world.Shows("PlayCanvas"));
+        world.RunSeconds(LevelFlowIntroFlight.FlightSeconds + 0.2f);
         Assert.True(world.Shows("PlayCanvas"));
     }
 }

@@ -1,6 +1,9 @@
 using Vantor.Engine.Input;
+using Vantor.Engine.Persistence;
 using Vantor.Engine.UI;
+using Vantor.Game.Core;
 using Vantor.Game.Menus;
+using Vantor.Tests.Persistence;
 
 namespace Vantor.Tests.Game.Menus;
 
@@ -11,10 +14,11 @@ public class MainMenuTests
     [InlineData(2, 3)]
     [InlineData(11, 12)]
     [InlineData(99, 12)] // far past the last button: all open, nothing breaks
+    [InlineData(-7, 1)] // a damaged count never locks the first level
     public void LevelButtonsOpenUpToMissionCompleted(int missionCompleted, int expectedOpen)
     {
         using var world = new MenuWorld();
-        if (missionCompleted > 0) world.Store.SetInt("MissionCompleted", missionCompleted);
+        if (missionCompleted != 0) world.Store.SetInt("MissionCompleted", missionCompleted);
         MainMenuHandler.isMusicStopped = true;
         world.LoadMenu();
 
@@ -38,6 +42,7 @@ public class MainMenuTests
         using var world = new MenuWorld().LoadMenu();
         Assert.Equal(new[] { "0", "0", "0" }, new[] { world.Menu.cashText!.Value, world.Menu.xpText!.Value, world.Menu.healthText!.Value });
         Assert.False(world.Shows("OtherButtons"));
+        Assert.False(world.Shows("SavedProgressNotice"));
         Assert.Empty(world.Store.Snapshot()); // the menu writes nothing when it starts
 
         world.Store.SetInt("TotalCash", 1500);
@@ -45,6 +50,27 @@ public class MainMenuTests
         world.Store.SetInt("dummyPref", 2);
         world.LoadMenu();
         Assert.Equal(new[] { "1500", "500", "2" }, new[] { world.Menu.cashText!.Value, world.Menu.xpText!.Value, world.Menu.healthText!.Value });
+    }
+
+    [Fact]
+    public void ProgressRestoredFromTheBackupIsToldOnceOnTheMenu()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("progress.json"), "{\"version\":1,\"val");
+        File.WriteAllText(dir.File("progress.json.bak"), "{\"version\":1,\"values\":{\"XP\":120,\"MissionCompleted\":-7}}");
+        using var world = new MenuWorld(new ProgressStore(dir.Path, _ => { }, ProgressRules.Check));
+        world.LoadMenu();
+
+        Assert.True(world.Shows("SavedProgressNotice"));
+        var lines = world.Object("SavedProgressNotice").GetComponentsInChildren<Text>().Select(t => t.Value);
+        Assert.Equal(new[] { "PROGRESS RESTORED FROM BACKUP", "The last save could not be read.", "One damaged value was reset." }, lines);
+        Assert.Equal("120", world.Menu.xpText!.Value);
+        Assert.True(world.Menu.levelButtons[0].Interactable);
+
+        world.RunSeconds(8.1f);
+        Assert.False(world.Shows("SavedProgressNotice"));
+        world.LoadMenu(); // back from a level later in the same run
+        Assert.False(world.Shows("SavedProgressNotice"));
     }
 
     [Fact]
@@ -135,6 +161,9 @@ public class MainMenuTests
         Assert.Equal(700, world.Store.GetInt("TotalCash"));
 
         world.Click("ResetButton");
+        world.Key(Key.Y); // at once: a key meant for what was there before
+        Assert.Equal(700, world.Store.GetInt("TotalCash"));
+        world.RunSeconds(0.6f);
         world.Key(Key.Y);
         Assert.Empty(world.Store.Snapshot());
         Assert.Equal("700", world.Menu.cashText!.Value); // the reset itself leaves the labels alone

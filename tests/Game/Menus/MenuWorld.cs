@@ -5,6 +5,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Cutscenes;
 using Vantor.Game.Menus;
+using Vantor.Game.Platform.Services;
 using Vantor.Game.Scenes;
 
 namespace Vantor.Tests.Game.Menus;
@@ -20,8 +21,10 @@ internal sealed class MenuWorld : IDisposable
     public readonly Runtime Rt;
     public readonly List<string> OpenedLinks = new();
 
-    public MenuWorld(ProgressStore? store = null)
+    /// <param name="adsInstant">Adverts finish at once, so they never stand over the panels a test drives.</param>
+    public MenuWorld(ProgressStore? store = null, bool adsInstant = true)
     {
+        GameServices.Configure(dataDirectory: null, adsCompleteInstantly: adsInstant);
         MainMenuHandler.modeIndex = 0;
         MainMenuHandler.levelIndex = 0;
         MainMenuHandler.isTutorial = false;

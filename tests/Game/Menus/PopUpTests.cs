@@ -81,6 +81,9 @@ public class PopUpTests
         world.Click("PlayButton"); // writes "FirstTimePassed"
         world.Key(Vantor.Engine.Input.Key.Escape);
         world.Click("ExitButton");
+        // The exit question comes with an advert over it; the player closes that first.
+        world.RunSeconds(2.1f);
+        world.Key(Vantor.Engine.Input.Key.Backspace);
         world.Store.SetInt("XP", 42); // written this frame, before the end-of-frame save
         world.Get<Vantor.Engine.UI.Button>("YesButton").Click();
 

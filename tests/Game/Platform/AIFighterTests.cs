@@ -43,6 +43,46 @@ public class AIFighterTests
         Assert.Equal(1, deaths);
     }
 
+    /// <summary>The hero stands at the origin facing +Z; one fighter (or civilian) stands at the offset.</summary>
+    [Theory]
+    [InlineData(1.4f, 1.4f, 0f, 0f, false, true)]    // ahead and to the side: turned to
+    [InlineData(-1.7f, 0.4f, 0f, 0f, false, true)]   // beside, nobody ahead, stick at rest
+    [InlineData(0.3f, -1.8f, 0f, 0f, false, true)]   // behind, hitting the hero's back
+    [InlineData(0.3f, -1.8f, 0f, 1f, false, false)]  // behind, but the stick aims ahead
+    [InlineData(0f, -3.2f, 0f, 0f, false, false)]    // behind and too far to be fighting the hero
+    [InlineData(0.4f, 3.2f, 0f, 0f, false, true)]    // ahead out of reach: the hero steps in
+    [InlineData(3f, 0.3f, 1f, 0f, false, true)]      // to the side where the stick aims, stepping in
+    [InlineData(0f, 5f, 0f, 0f, false, false)]       // too far ahead
+    [InlineData(1.4f, 1.4f, 0f, 0f, true, false)]    // a civilian is never aimed at
+    public void AnAttackTurnsToTheNearestEnemyItAimsAtAndStepsInToReachIt(float x, float z, float stickX, float stickY,
+        bool civilian, bool hits)
+    {
+        var world = new PlatformWorld();
+        var hero = world.Hero(new Vector3(0f, 0.02f, 0f));
+        var controller = PlatformWorld.Controller(hero);
+        var at = new Vector3(x, 0.02f, z);
+        var other = civilian
+            ? EnemyFactory.CreateCivilian(at, new GameObject("Area").AddComponent<WaypointArea>())
+            : EnemyFactory.CreateFighter(at, "Target");
+        var fighter = other.GetComponent<AIFighter>()!;
+        world.Frames(2);
+
+        var input = world.Runtime.Input;
+        input.SetAxis(InputState.Horizontal, "test", stickX);
+        input.SetAxis(InputState.Vertical, "test", stickY);
+        input.PressKey(Key.E);
+        world.Frames(1);
+        input.ReleaseKey(Key.E);
+        Assert.Equal(hits, controller.meleeTarget == fighter);
+        world.Run(0.4f);
+
+        Assert.Equal(hits, fighter.currentHealth < fighter.maxHealth);
+        if (!hits) return;
+        var to = fighter.Transform.Position - hero.Transform.Position;
+        float bearing = MathUtil.Angle(hero.Transform.Forward with { Y = 0f }, to with { Y = 0f });
+        Assert.True(bearing < 25f, $"faces its target within {bearing:0} degrees");
+    }
+
     [Fact]
     public void TheMouseAttacksOnlyWhenThePointerIsNotOverTheInterface()
     {
@@ -135,5 +175,45 @@ public class AIFighterTests
         world.Run(1f);
         Assert.Equal(AIState.Flee, civilian.state);
         Assert.True(civilian.Transform.Position.Z > before.Z + 2f, "ran away from the fight");
+    }
+
+    [Fact]
+    public void FightersMadeTogetherLookForANewHeroOnDifferentFrames()
+    {
+        var world = new PlatformWorld();
+        var first = world.Hero(new Vector3(0f, 0.02f, 0f));
+        var second = world.Hero(new Vector3(0f, 0.02f, 1f));
+        second.SetActive(false);
+        var fighters = Enumerable.Range(0, 8)
+            .Select(i => EnemyFactory.CreateFighter(new Vector3(i * 2.3f - 8f, 0.02f, 7f + i % 3), $"F{i}").GetComponent<AIFighter>()!)
+            .ToList();
+        world.Run(1.5f);
+        Assert.All(fighters, f => Assert.Same(first.Transform, f.target));
+
+        // The old hero stays in the world, switched off: each fighter notices at its own next search.
+        first.SetActive(false);
+        second.SetActive(true);
+        var switchedAt = new int?[fighters.Count];
+        for (int frame = 0; frame < 150; frame++)
+        {
+            world.Frames(1);
+            for (int i = 0; i < fighters.Count; i++)
+                if (switchedAt[i] == null && fighters[i].target == second.Transform) switchedAt[i] = frame;
+        }
+        Assert.All(switchedAt, at => Assert.NotNull(at));
+        Assert.True(switchedAt.Distinct().Count() >= 5, string.Join(", ", switchedAt));
+    }
+
+    [Fact]
+    public void AChasingFighterStillStepsUpOntoAKerbWithItsProbesSpreadOverSteps()
+    {
+        var world = new PlatformWorld();
+        world.Wall(new Vector3(0f, 0.15f, 10f), new Vector3(20f, 0.3f, 8f), tag: "Ground"); // a high kerb: the capsule alone bumps against it
+        var hero = world.Hero(new Vector3(0f, 0.32f, 11f));
+        var fighter = EnemyFactory.CreateFighter(new Vector3(0f, 0.02f, 0f), "Brute").GetComponent<AIFighter>()!;
+
+        Assert.True(world.RunUntil(() => fighter.state == AIState.Attack, 8f), $"stuck at {fighter.Transform.Position}");
+        Assert.InRange(fighter.Transform.Position.Y, 0.27f, 0.45f);
+        Assert.True(fighter.Transform.Position.Z > 6.2f, $"{fighter.Transform.Position}");
     }
 }

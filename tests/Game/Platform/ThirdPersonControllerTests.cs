@@ -31,7 +31,7 @@ public class ThirdPersonControllerTests
         Assert.InRange(p.X, -0.05f, 0.05f);
         Assert.InRange(p.Y, -0.05f, 0.1f);
         Assert.Equal("run", animator.CurrentState);
-        Assert.InRange(animator.GetFloat("speed"), controller.freeRunningSpeed * 0.95f, controller.freeRunningSpeed * 1.05f);
+        Assert.InRange(animator.GetFloat("moveSpeed"), controller.freeRunningSpeed * 0.95f, controller.freeRunningSpeed * 1.05f);
         Assert.True(animator.GetBool("IsGrounded"));
     }
 

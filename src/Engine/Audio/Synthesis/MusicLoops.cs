@@ -46,6 +46,13 @@ internal static class MusicLoops
         Bass: "rrorrrorrrorrfro", Arp: "0120120120120123",
         PadLevel: 0.12f, ArpLevel: 0.08f, LeadLevel: 0.2f, Scale: EMinor, Seed: 31);
 
+    /// <summary>Behind the wheel: a driving beat with a rolling bass.</summary>
+    public static readonly SongPlan Drive = new("music_drive", 124f,
+        new[] { Am, Am, F, G, Am, Am, F, E },
+        Kick: "x...x...x...x...", Snare: "....x.......x..x", Hat: "..x...x...x...xo",
+        Bass: "r.rr.r.rr.rr.o.r", Arp: "0.2.1.2.0.2.1.3.",
+        PadLevel: 0.13f, ArpLevel: 0.09f, LeadLevel: 0.18f, Scale: AMinor, Seed: 53);
+
     public static readonly SongPlan Calm = new("music_calm", 72f,
         new[] { Fmaj7, Em7, Dm7, Cmaj7 },
         Kick: "x.........o.....", Snare: "", Hat: "..o...o...o...o.",

@@ -1,6 +1,6 @@
 namespace Vantor.Engine.Audio.Synthesis;
 
-/// <summary>Recipes for the short effects and the two seamless effect loops (engine, siren).</summary>
+/// <summary>Recipes for the short effects and the seamless effect loops (engine, siren, skid).</summary>
 internal static class SoundEffects
 {
     private const float Peak = 0.9f;
@@ -87,6 +87,41 @@ internal static class SoundEffects
         return Synth.Normalize(d, Peak);
     }
 
+    /// <summary>
+    /// Speech-like murmur for a voice-over: syllables of a buzzing voice whose two formants jump
+    /// between vowels, with a falling pitch over each phrase. No words, so any subtitle fits it.
+    /// </summary>
+    public static float[] Voice(float pitchHz, uint seed)
+    {
+        int n = Synth.Samples(2.2f);
+        var d = new float[n];
+        var noise = new Noise(seed);
+        var f1 = new BandPass(700f, 5f);
+        var f2 = new BandPass(1200f, 6f);
+        (float, float)[] vowels = { (730f, 1090f), (530f, 1840f), (270f, 2290f), (570f, 840f), (440f, 1020f) };
+        int syllable = Synth.Samples(0.17f);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            int at = i % syllable;
+            if (at == 0)
+            {
+                var (a, b) = vowels[(int)(noise.Unit() * vowels.Length) % vowels.Length];
+                f1.SetCentre(a);
+                f2.SetCentre(b);
+            }
+            // Short gaps between words, every third or fourth syllable.
+            bool gap = (i / syllable) % 4 == 3 && at > syllable / 3;
+            float envelope = gap ? 0f : MathF.Sin(MathF.PI * at / syllable);
+            float hz = pitchHz * (1.1f - 0.25f * t / 2.2f) * (1f + 0.03f * MathF.Sin(2f * MathF.PI * 5f * t));
+            phase += hz * Synth.Dt;
+            float buzz = Synth.Saw(phase) + 0.1f * noise.Next();
+            d[i] = (f1.Process(buzz) + 0.6f * f2.Process(buzz)) * envelope * Synth.Edges(i, n, Ramp, Synth.Samples(0.1f));
+        }
+        return Synth.Normalize(d, Peak * 0.8f);
+    }
+
     /// <summary>A slow wail; the mean pitch times the length is a whole number of cycles, so it loops seamlessly.</summary>
     public static float[] Siren()
     {
@@ -121,6 +156,52 @@ internal static class SoundEffects
         return Synth.Normalize(d, 0.8f);
     }
 
+    /// <summary>Tyres sliding: a wavering squeal over road hiss, one second with whole cycles only, so it loops seamlessly.</summary>
+    public static float[] Skid()
+    {
+        int n = Synth.Rate;
+        var d = new float[n];
+        var hiss = CircularNoise(n, seed: 71, cutoffHz: 2500f);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            float waver = 0.65f + 0.35f * Synth.Sine(3.0 * t);
+            float squeal = Synth.Sine(1180.0 * t + 0.02 * Synth.Sine(7.0 * t)) + 0.45f * Synth.Sine(1770.0 * t) + 0.2f * Synth.Sine(2360.0 * t);
+            d[i] = 0.7f * squeal * waver + 1.4f * hiss[i];
+        }
+        return Synth.Normalize(d, 0.7f);
+    }
+
+    /// <summary>A car door opening: the latch clicks, the hinge creaks.</summary>
+    public static float[] DoorOpen()
+    {
+        int n = Synth.Samples(0.5f);
+        var d = new float[n];
+        var noise = new Noise(111);
+        var latch = new OnePole(4000f);
+        var creak = new BandPass(700f, 6f);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Synth.Dt;
+            float click = latch.High(noise.Next()) * MathF.Exp(-t / 0.006f);
+            if ((i & 15) == 0) creak.SetCentre(600f + 500f * t);
+            float groan = t > 0.06f ? creak.Process(noise.Next()) * MathF.Sin(MathF.PI * MathF.Min(1f, (t - 0.06f) / 0.44f)) : 0f;
+            d[i] = (click + 1.5f * groan) * Synth.Edges(i, n, 8, Synth.Samples(0.05f));
+        }
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>A car door shutting: a dull thump and the latch catching.</summary>
+    public static float[] DoorClose()
+    {
+        var d = Thump(seed: 121, seconds: 0.4f, startHz: 110f, endHz: 50f, slap: 0.9f, delay: 0f);
+        var noise = new Noise(122);
+        var latch = new OnePole(5000f);
+        int from = Synth.Samples(0.05f), n = Synth.Samples(0.04f);
+        for (int i = 0; i < n && from + i < d.Length; i++) d[from + i] += 0.5f * latch.High(noise.Next()) * MathF.Exp(-i * Synth.Dt / 0.005f);
+        return Synth.Normalize(d, Peak);
+    }
+
     public static float[] Pickup()
     {
         var notes = new[] { (at: 0f, hz: 880f), (at: 0.07f, hz: 1174.7f), (at: 0.14f, hz: 1760f) };
@@ -136,6 +217,35 @@ internal static class SoundEffects
         var d = new float[n];
         AddBlip(d, 0f, 987.8f, decay: 0.05f, duty: 0.5f, sine: 0.3f, hold: 0.07f);
         AddBlip(d, 0.08f, 1318.5f, decay: 0.13f, duty: 0.5f, sine: 0.3f);
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>A till's ring: a rattle of coins under two bright bells.</summary>
+    public static float[] Purchase()
+    {
+        int n = Synth.Samples(0.7f);
+        var d = new float[n];
+        var noise = new Noise(131);
+        var rattle = new OnePole(6000f);
+        for (int i = 0; i < Synth.Samples(0.12f); i++)
+        {
+            float t = i * Synth.Dt;
+            d[i] = 0.5f * rattle.High(noise.Next()) * MathF.Exp(-t / 0.04f) * Synth.Edges(i, n, 10, Ramp);
+        }
+        AddBlip(d, 0.06f, 1568f, decay: 0.08f, duty: 0f, sine: 1f, level: 0.8f);
+        AddBlip(d, 0.06f, 3136f, decay: 0.05f, duty: 0f, sine: 1f, level: 0.3f);
+        AddBlip(d, 0.16f, 2093f, decay: 0.16f, duty: 0f, sine: 1f);
+        AddBlip(d, 0.16f, 4186f, decay: 0.09f, duty: 0f, sine: 1f, level: 0.3f);
+        return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>Two low, buzzy steps down: not enough cash.</summary>
+    public static float[] Denied()
+    {
+        int n = Synth.Samples(0.42f);
+        var d = new float[n];
+        AddBlip(d, 0f, 220f, decay: 0.03f, duty: 0.3f, sine: 0.2f, hold: 0.12f, level: 0.8f);
+        AddBlip(d, 0.17f, 165f, decay: 0.05f, duty: 0.3f, sine: 0.2f, hold: 0.14f, level: 0.8f);
         return Synth.Normalize(d, Peak);
     }
 
@@ -211,6 +321,15 @@ internal static class SoundEffects
             d[i] = tone.Low(0.6f * Synth.Square(phase, 0.4) + 0.5f * Synth.Saw(phase)) * Synth.Edges(i, n, Synth.Samples(0.01f), Synth.Samples(0.12f));
         }
         return Synth.Normalize(d, Peak);
+    }
+
+    /// <summary>Two soft low thumps, the second weaker: a heartbeat, for a warning that must not grate when it repeats.</summary>
+    public static float[] Heartbeat()
+    {
+        var d = Thump(seed: 61, seconds: 0.6f, startHz: 80f, endHz: 38f, slap: 0.12f, delay: 0f);
+        var second = Thump(seed: 62, seconds: 0.6f, startHz: 70f, endHz: 34f, slap: 0.08f, delay: 0.2f);
+        for (int i = 0; i < d.Length; i++) d[i] += 0.65f * second[i];
+        return Synth.Normalize(d, Peak * 0.8f);
     }
 
     /// <summary>A rising major fanfare ending on a held, shimmering top note.</summary>

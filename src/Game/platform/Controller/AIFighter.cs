@@ -6,7 +6,7 @@ using Vantor.Engine.Timing;
 
 namespace Vantor.Game.Platform.Controller;
 
-public enum AIState { Idle, Patrol, Chase, Attack, Flinch, Flee, Dead }
+public enum AIState { Idle, Patrol, Chase, Attack, Flinch, Flee, Dead, KnockedDown }
 
 /// <summary>
 /// A melee AI character. A fighter notices the hero within <see cref="noticeRadius"/>, takes
@@ -52,6 +52,16 @@ public class AIFighter : Behaviour
     public float fleeRadius = 15f;
     public float fleeTime = 4f;
 
+    /// <summary>Played as an attack starts; an armed fighter aims ("Shoot") instead of punching.</summary>
+    public string attackState = "punch";
+    /// <summary>Off for an armed fighter: its attack is whatever <see cref="onAttack"/> does, not a punch.</summary>
+    public bool meleeAttack = true;
+    /// <summary>Raised each time an attack comes off in range, before a punch lands.</summary>
+    public event Action<AIFighter>? onAttack;
+    /// <summary>Asked before closing in to attack; a fighter told no waits its turn at <see cref="waitRange"/>.</summary>
+    public Func<AIFighter, bool>? mayAttack;
+    public float waitRange = 3f;
+
     /// <summary>The character being fought; null while idle.</summary>
     public Transform? target { get; private set; }
     public AIState state { get; private set; } = AIState.Idle;
@@ -59,18 +69,26 @@ public class AIFighter : Behaviour
     public Vector3 home { get; private set; }
 
     private static readonly float[] KneeHeight = { 0.3f };
+    private const double HeroSearchSeconds = 1.0;
+    // Walls and kerbs are probed on one fixed step in this many; between probes the last wall found is slid along.
+    private const int ProbeEvery = 3;
 
     private Rigidbody? _body;
     private CapsuleCollider? _capsule;
     private Animator? _animator;
     private ThirdPersonController? _hero;
     private double _nextHeroSearch;
+    private bool _searchedOnce;
+    private float _phase;
+    private int _probeStep;
+    private Vector3 _wallNormal;
     private float _noticedFor;
     private bool _hadTarget;
     private bool _die;
     private float _lastHealth;
     private double _flinchUntil;
     private double _knockedUntil;
+    private double _downUntil;
     private double _fleeUntil;
     private double _nextAttackAt;
     private double _hitAt = -1;
@@ -105,6 +123,10 @@ public class AIFighter : Behaviour
     public override void Start()
     {
         home = Transform.Position;
+        // Fighters made together would search and probe on the same frames; where each one
+        // stands spreads them out, the same way every run.
+        _phase = Fraction(home.X * 0.618034f + home.Z * 0.381966f);
+        _probeStep = (int)(_phase * ProbeEvery);
         if (isCivilian && CivilianWaypointsHook != null) waypoints = CivilianWaypointsHook() ?? waypoints;
         state = isCivilian ? AIState.Patrol : AIState.Idle;
         _face = Transform.Forward;
@@ -127,11 +149,26 @@ public class AIFighter : Behaviour
         if (currentHealth <= 0f) Die();
     }
 
+    /// <summary>Floored by a heavy blow: it lies still (hits still hurt) until it gets up.</summary>
+    public bool isKnockedDown => _downUntil > 0 && Time.Time < _downUntil;
+
+    /// <summary>Knocks the fighter off its feet for <paramref name="seconds"/>; the dead and civilians stay as they are.</summary>
+    public void KnockDown(float seconds)
+    {
+        if (_die || isCivilian || !float.IsFinite(seconds) || seconds <= 0f) return;
+        _downUntil = Time.Time + seconds;
+        _flinchUntil = 0;
+        _hitAt = -1;
+        _desiredVelocity = Vector3.Zero;
+        _animator?.Play("KnockDown");
+    }
+
     public override void Update()
     {
         if (_die) return;
         if (currentHealth <= 0f) { Die(); return; }
-        if (currentHealth < _lastHealth) Flinch();
+        // A floored fighter takes its blows lying down; a flinch would stand it up.
+        if (currentHealth < _lastHealth && !isKnockedDown) Flinch();
         _lastHealth = currentHealth;
 
         FindHero();
@@ -148,12 +185,7 @@ public class AIFighter : Behaviour
         if (Time.Time >= _knockedUntil)
         {
             var desired = _desiredVelocity;
-            if (desired != Vector3.Zero)
-            {
-                float radius = _capsule?.Radius ?? 0.35f;
-                desired = GroundMotion.SlideAlongWalls(Physics, Transform.Position, desired, radius, _capsule?.Height ?? 1.8f, KneeHeight);
-                if (desired != Vector3.Zero) GroundMotion.StepUp(Physics, _body, MathUtil.SafeNormalize(desired), radius, 0.35f, 50f);
-            }
+            if (desired != Vector3.Zero) desired = Probe(desired);
             var v = _body.Velocity;
             _body.Velocity = new Vector3(desired.X, v.Y, desired.Z);
         }
@@ -184,6 +216,12 @@ public class AIFighter : Behaviour
             _noticedFor = 0f;
         }
 
+        if (isKnockedDown)
+        {
+            state = AIState.KnockedDown;
+            _desiredVelocity = Vector3.Zero;
+            return;
+        }
         if (Time.Time < _flinchUntil)
         {
             state = AIState.Flinch;
@@ -203,10 +241,17 @@ public class AIFighter : Behaviour
         var to = Flat3(target.Position - Transform.Position);
         float distance = to.Length();
         if (distance > 0.01f) _face = to / distance;
-        if (distance > attackRange)
+        bool turn = mayAttack?.Invoke(this) ?? true;
+        if (distance > (turn ? attackRange : MathF.Max(attackRange, waitRange)))
         {
             state = AIState.Chase;
             _desiredVelocity = _face * runSpeed;
+            return;
+        }
+        if (!turn)
+        {
+            state = AIState.Idle;
+            _desiredVelocity = Vector3.Zero;
             return;
         }
         state = AIState.Attack;
@@ -215,7 +260,7 @@ public class AIFighter : Behaviour
         {
             _nextAttackAt = Time.Time + attackCooldown;
             _hitAt = Time.Time + attackHitDelay;
-            _animator?.Play("punch");
+            _animator?.Play(attackState);
             RaiseFightAlarm(Transform.Position);
         }
     }
@@ -235,7 +280,8 @@ public class AIFighter : Behaviour
         if (target == null || _hero == null || _hero.isDead) return;
         var to = Flat3(target.Position - Transform.Position);
         if (to.Length() > attackRange * 1.3f) return;
-        _hero.TakeDamage(attackDamage);
+        onAttack?.Invoke(this);
+        if (meleeAttack) _hero.TakeDamage(attackDamage, Transform.Position);
     }
 
     // ---- civilians ----
@@ -320,10 +366,27 @@ public class AIFighter : Behaviour
 
     // ---- helpers ----
 
+    /// <summary>Slides along walls and steps up kerbs: probed with rays on one step in <see cref="ProbeEvery"/>.</summary>
+    private Vector3 Probe(Vector3 desired)
+    {
+        if (++_probeStep % ProbeEvery != 0)
+        {
+            float into = Vector3.Dot(desired, _wallNormal);
+            return into < 0f ? desired - _wallNormal * into : desired;
+        }
+        float radius = _capsule?.Radius ?? 0.35f;
+        var slid = GroundMotion.SlideAlongWalls(Physics, Transform.Position, desired, radius, _capsule?.Height ?? 1.8f, KneeHeight);
+        _wallNormal = -MathUtil.SafeNormalize(Flat3(desired - slid)); // what the wall took off points into it
+        if (slid != Vector3.Zero) GroundMotion.StepUp(Physics, _body!, MathUtil.SafeNormalize(slid), radius, 0.35f, 50f);
+        return slid;
+    }
+
     private void FindHero()
     {
         if (Time.Time < _nextHeroSearch && _hero.IsLive()) return;
-        _nextHeroSearch = Time.Time + 1.0;
+        // The first wait is longer by this fighter's share of the interval, so searches spread over frames.
+        _nextHeroSearch = Time.Time + HeroSearchSeconds * (_searchedOnce ? 1f : 1f + _phase);
+        _searchedOnce = true;
         _hero = Runtime.FindWithTag("Player")?.GetComponent<ThirdPersonController>();
     }
 
@@ -339,4 +402,5 @@ public class AIFighter : Behaviour
 
     private static Vector3 Flat(Vector3 v) => MathUtil.SafeNormalize(new Vector3(v.X, 0f, v.Z));
     private static Vector3 Flat3(Vector3 v) => new(v.X, 0f, v.Z);
+    private static float Fraction(float x) => float.IsFinite(x) ? x - MathF.Floor(x) : 0f;
 }

@@ -6,7 +6,7 @@ namespace Vantor.Game.Platform.Controller;
 
 /// <summary>
 /// Builds the player camera rig "PlayerCamera", tagged "MainCamera": the camera itself, the
-/// third-person camera behaviour following <c>hero</c>, and the traffic spawner. The rig's
+/// third-person camera behaviour following <c>hero</c>, and (in the city) the traffic spawner. The rig's
 /// transform is the view, so rays cast along its forward go where the player aims.
 /// </summary>
 public static class CameraRigFactory
@@ -14,7 +14,7 @@ public static class CameraRigFactory
     public const float FarClip = 600f;
     public const float FieldOfView = 60f;
 
-    public static GameObject Create(Transform hero)
+    public static GameObject Create(Transform hero, bool withTraffic = true)
     {
         GameObject rig;
         ThirdPersonCamera orbit;
@@ -33,7 +33,7 @@ public static class CameraRigFactory
                 var f = hero.Forward;
                 c.yaw = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
             });
-            rig.AddComponent<TrafficSpawner>();
+            if (withTraffic) rig.AddComponent<TrafficSpawner>();
             var controller = hero.GameObject.GetComponent<ThirdPersonController>();
             if (controller != null) controller.cameraTransform = rig.Transform;
         }

@@ -71,34 +71,10 @@ public class FollowCamera : Behaviour
     {
         var wanted = target!.Position + Vector3.Transform(new Vector3(side, 0f, offset.Z), frame) + Vector3.UnitY * offset.Y;
         var pivot = target.Position + Vector3.UnitY;
-        var placed = KeepClear(pivot, wanted);
+        var placed = CameraClearance.KeepClear(Physics, _hits, target, pivot, wanted, collisionMask, collisionOffset, nearest: 0.5f);
         float full = Vector3.Distance(pivot, wanted);
         clear = full < 0.01f ? 1f : Vector3.Distance(pivot, placed) / full;
         return placed;
-    }
-
-    /// <summary>The wanted spot, or short of the first solid thing between the pivot and it.</summary>
-    private Vector3 KeepClear(Vector3 pivot, Vector3 wanted)
-    {
-        var toward = wanted - pivot;
-        float distance = toward.Length();
-        if (distance < 0.01f) return wanted;
-        toward /= distance;
-        Physics.RaycastAll(pivot, toward, _hits, distance + collisionOffset, collisionMask);
-        try
-        {
-            foreach (var hit in _hits)
-            {
-                // The target itself and anything that moves (people, cars) do not push the camera in.
-                if (hit.Transform.IsChildOf(target!) || (hit.Rigidbody != null && !hit.Rigidbody.IsKinematic)) continue;
-                return pivot + toward * MathF.Max(0.5f, hit.Distance - collisionOffset);
-            }
-            return wanted;
-        }
-        finally
-        {
-            _hits.Clear();
-        }
     }
 
     private static Quaternion Heading(Vector3 forward)

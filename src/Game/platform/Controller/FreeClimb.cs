@@ -50,8 +50,7 @@ public class FreeClimb : Behaviour
     private Animator? _animator;
     private CapsuleCollider? _capsule;
     private double _regrabAt = double.NegativeInfinity;
-    private float _overTime;
-    private Vector3 _overFrom, _overEdge, _overTo;
+    private LedgeMove _over;
     private readonly List<Collider> _nearby = new();
 
     private float Radius => _capsule?.Radius ?? 0.35f;
@@ -191,27 +190,16 @@ public class FreeClimb : Behaviour
         var above = new Vector3(wallPoint.X, Head.Y + 1f, wallPoint.Z) + inward * (Radius + 0.4f);
         if (!Physics.Raycast(above, -Vector3.UnitY, out var roof, Height + 1.5f) || roof.Normal.Y < 0.7f) return false;
         isClimbingOver = true;
-        _overTime = 0f;
-        _overFrom = Transform.Position;
-        _overEdge = _overFrom with { Y = roof.Point.Y + 0.02f };
-        _overTo = roof.Point + Vector3.UnitY * 0.02f;
+        _over.Begin(Transform.Position, roof.Point + Vector3.UnitY * 0.02f, climbOverTime);
         _animator?.Play(HeroAnimations.ClimbUp);
         return true;
     }
 
-    /// <summary>Up the face to the edge's height, then in over the roof.</summary>
     private void ClimbOverStep()
     {
-        _overTime += Clock.FixedStep;
-        float t = Math.Clamp(_overTime / MathF.Max(0.05f, climbOverTime), 0f, 1f);
-        const float rise = 0.6f;
-        var position = t < rise
-            ? Vector3.Lerp(_overFrom, _overEdge, t / rise)
-            : Vector3.Lerp(_overEdge, _overTo, (t - rise) / (1f - rise));
-        _body!.Position = position;
+        _body!.Position = _over.Step(Clock.FixedStep, out bool done);
         _body.Velocity = Vector3.Zero;
-        if (t < 1f) return;
-        LetGo();
+        if (done) LetGo();
     }
 
     /// <summary>A climbable wall straight ahead of the chest, or failing that the nearest one the hero is not turned away from.</summary>

@@ -8,13 +8,14 @@ namespace Vantor.Game.Platform.Controller;
 /// flight, fall, climbing, power and attack moves.
 /// </summary>
 /// <remarks>
-/// <para>"speed" is the hero's horizontal speed in metres per second (written by the controller);
+/// <para>"moveSpeed" is the hero's horizontal speed in metres per second (written by the controller);
 /// the thresholds between walk, run and sprint sit between the slowest variant's speeds.
-/// "liftSpeed" is the vertical lift in metres per second that the root-motion behaviour adds to
-/// the hero's height; our states carry no curves, so it stays 0 unless something sets it. It is
-/// kept apart from "speed" so running never lifts the hero.</para>
+/// "speed" is the vertical lift in metres per second that the root-motion behaviour adds to the
+/// hero's height; our states carry no curves, so it stays 0 unless something sets it. The ground
+/// speed has its own name so running never lifts the hero.</para>
 /// <para>"IsGrounded" comes from the controller's ground probe; "IsJumping" is set on take-off (and
-/// by falls) and cleared on landing; "IsClimbing" is held by the free-climb action.</para>
+/// by falls) and cleared on landing; "IsClimbing" is held by the free-climb action and
+/// "IsSwimming" by the swim action.</para>
 /// <para>Landings: a fall off a wall ("FallNew") and the end of a swing ("swingLand") turn into
 /// the rolling states "RollFall" and "roll" when "reachedGround" fires; those hold until the roll
 /// has played and the hero is on the ground, then "land" finishes (switching the roll camera
@@ -23,11 +24,13 @@ namespace Vantor.Game.Platform.Controller;
 public static class HeroAnimations
 {
     // Parameters.
+    public const string MoveSpeed = "moveSpeed";
+    /// <summary>The animation's vertical lift, metres per second.</summary>
     public const string Speed = "speed";
-    public const string Lift = "liftSpeed";
     public const string IsGrounded = "IsGrounded";
     public const string IsJumping = "IsJumping";
     public const string IsClimbing = "IsClimbing";
+    public const string IsSwimming = "IsSwimming";
     public const string HitFly = "hitfly";
     public const string FlyMode = "fly";
     public const string IsSwinging = "isSwinging";
@@ -35,6 +38,11 @@ public static class HeroAnimations
     public const string SwingLandTrigger = "swingLand";
     public const string CanFall = "canFall";
     public const string ReachedGround = "reachedGround";
+    /// <summary>The step of the car and bike get-in sequences; each step restarts the drive state.</summary>
+    public const string CarStatus = "CarStatus";
+    public const string BikeStatus = "BikeStatus";
+    public const string DriveCarFlag = "DriveCar";
+    public const string DriveBikeFlag = "DriveBike";
 
     // States the game plays or tests by name.
     public const string Idle = "idle";
@@ -54,10 +62,22 @@ public static class HeroAnimations
     public const string Climb = "Climb";
     public const string ClimbUp = "ClimbUp";
     public const string Flying = "Flying";
+    public const string Swim = "Swim";
     public const string Kick = "Kick";
     public const string Fire = "Fire";
     public const string CatchVehicle = "CatchVehicle";
     public const string RopeThrow = "RopeThrow";
+    // The brawler kit's defence and hit reactions.
+    public const string Block = "Block";
+    public const string Dodge = "Dodge";
+    public const string Flinch = "hit";
+    public const string KnockDown = "KnockDown";
+    public const string DriveCar = "Drive Car";
+    public const string DriveBike = "Drive Bike";
+
+    /// <summary>Seconds of one step of the car and of the bike sequence (the drive states' lengths).</summary>
+    public const float CarStepSeconds = 1.2f;
+    public const float BikeStepSeconds = 1f;
 
     public const float WalkThreshold = 0.1f;
     public const float RunThreshold = 3.2f;
@@ -73,9 +93,10 @@ public static class HeroAnimations
     private static AnimatorDefinition Build()
     {
         var d = new AnimatorDefinition("hero")
-            .Float(Speed).Float(Lift).Bool(IsGrounded).Bool(IsJumping).Bool(IsClimbing)
+            .Float(MoveSpeed).Float(Speed).Bool(IsGrounded).Bool(IsJumping).Bool(IsClimbing).Bool(IsSwimming)
             .Bool(HitFly).Bool(FlyMode).Bool(IsSwinging).Bool(IsSwingFinished)
             .Trigger(SwingLandTrigger).Trigger(CanFall).Trigger(ReachedGround)
+            .Float(CarStatus).Float(BikeStatus).Bool(DriveCarFlag).Bool(DriveBikeFlag)
 
             // Locomotion.
             .State(Idle, length: 2f, loop: true)
@@ -100,6 +121,10 @@ public static class HeroAnimations
             .State(CatchVehicle, length: 0.8f, loop: false)
             .State(RopeThrow, length: 0.7f, loop: false)
             .State(Dead, length: 1.2f, loop: false)
+            .State(Block, length: 0.8f, loop: true)
+            .State(Dodge, length: 0.35f, loop: false)
+            .State(Flinch, length: 0.35f, loop: false)
+            .State(KnockDown, length: EnemyAnimations.KnockDownLength, loop: false)
 
             // Rope flight and its landings.
             .State(RopeFlight, length: 0.6f, loop: true)
@@ -117,27 +142,34 @@ public static class HeroAnimations
             .State(Climb, length: 1f, loop: true)
             .State(ClimbUp, length: 0.6f, loop: false)
             .State(Flying, length: 1.2f, loop: true)
+            .State(Swim, length: 1.4f, loop: true)
+
+            // Getting into and out of vehicles: one state each, its step picking the move; played by code.
+            .State(DriveCar, length: CarStepSeconds, loop: false, blend: CarStatus)
+            .State(DriveBike, length: BikeStepSeconds, loop: false, blend: BikeStatus)
 
             .Default(Idle);
 
         // Checked before anything else of the same state: grabbing a wall and taking off win.
         foreach (var from in new[] { Idle, "walk", "run", "sprint", Jump, JumpMove, Fall, Land, FallNew, RollFall, Roll, SwingLand, Flip })
             d.Transition(from, Climb, exitTime: null, duration: 0.1f, Cond.True(IsClimbing));
+        foreach (var from in new[] { Idle, "walk", "run", "sprint", Jump, JumpMove, Fall, Land, FallNew, RollFall, Roll, SwingLand, Flip, FallIdle })
+            d.Transition(from, Swim, exitTime: null, duration: 0.2f, Cond.True(IsSwimming));
         foreach (var from in new[] { Idle, "walk", "run", "sprint", Jump, JumpMove, Fall, Land })
             d.Transition(from, Flying, exitTime: null, duration: 0.2f, Cond.True(FlyMode));
 
         // Ground speed picks the gait, up and down.
-        d.Transition(Idle, "walk", exitTime: null, duration: 0.15f, Cond.Greater(Speed, WalkThreshold))
-         .Transition("walk", Idle, exitTime: null, duration: 0.2f, Cond.Less(Speed, WalkThreshold))
-         .Transition("walk", "run", exitTime: null, duration: 0.2f, Cond.Greater(Speed, RunThreshold))
-         .Transition("run", "walk", exitTime: null, duration: 0.2f, Cond.Less(Speed, RunThreshold))
-         .Transition("run", "sprint", exitTime: null, duration: 0.2f, Cond.Greater(Speed, SprintThreshold))
-         .Transition("sprint", "run", exitTime: null, duration: 0.2f, Cond.Less(Speed, SprintThreshold));
+        d.Transition(Idle, "walk", exitTime: null, duration: 0.15f, Cond.Greater(MoveSpeed, WalkThreshold))
+         .Transition("walk", Idle, exitTime: null, duration: 0.2f, Cond.Less(MoveSpeed, WalkThreshold))
+         .Transition("walk", "run", exitTime: null, duration: 0.2f, Cond.Greater(MoveSpeed, RunThreshold))
+         .Transition("run", "walk", exitTime: null, duration: 0.2f, Cond.Less(MoveSpeed, RunThreshold))
+         .Transition("run", "sprint", exitTime: null, duration: 0.2f, Cond.Greater(MoveSpeed, SprintThreshold))
+         .Transition("sprint", "run", exitTime: null, duration: 0.2f, Cond.Less(MoveSpeed, SprintThreshold));
 
         // Take-off: standing jump or moving jump.
         foreach (var gait in new[] { Idle, "walk", "run", "sprint", Land })
         {
-            d.Transition(gait, JumpMove, exitTime: null, duration: 0.05f, Cond.True(IsJumping), Cond.Greater(Speed, WalkThreshold))
+            d.Transition(gait, JumpMove, exitTime: null, duration: 0.05f, Cond.True(IsJumping), Cond.Greater(MoveSpeed, WalkThreshold))
              .Transition(gait, Jump, exitTime: null, duration: 0.05f, Cond.True(IsJumping));
         }
         // Stepping off an edge without jumping.
@@ -153,7 +185,7 @@ public static class HeroAnimations
          .Transition(Land, Idle, exitTime: 1f, duration: 0.1f);
 
         // Attacks and one-shot actions return to idle; the gait transitions take over from there.
-        foreach (var action in new[] { "punch", "kick", Kick, Fire, "throw", "Attack7", "Attack20", CatchVehicle, RopeThrow })
+        foreach (var action in new[] { "punch", "kick", Kick, Fire, "throw", "Attack7", "Attack20", CatchVehicle, RopeThrow, Dodge, Flinch, KnockDown })
             d.Transition(action, Idle, exitTime: 1f, duration: 0.1f);
 
         // Rope flight: the landing is played by the rope code; a flight dropped without one falls.
@@ -182,6 +214,14 @@ public static class HeroAnimations
          .Transition(ClimbUp, Fall, exitTime: 1f, duration: 0.1f, Cond.False(IsClimbing));
 
         d.Transition(Flying, Fall, exitTime: null, duration: 0.2f, Cond.False(FlyMode));
+
+        // Out of the water onto a floor (wading out), or into the air.
+        d.Transition(Swim, Land, exitTime: null, duration: 0.1f, Cond.False(IsSwimming), Cond.True(IsGrounded))
+         .Transition(Swim, Fall, exitTime: null, duration: 0.1f, Cond.False(IsSwimming));
+
+        // Back on foot once the last step has let the hero go (past 0.5 of a car's, 0.8 of a bike's).
+        d.Transition(DriveCar, Idle, exitTime: 0.75f, duration: 0.1f, Cond.False(DriveCarFlag))
+         .Transition(DriveBike, Idle, exitTime: 0.95f, duration: 0.1f, Cond.False(DriveBikeFlag));
 
         // Operations called at set moments of the clips.
         d.Event("throw", 0.4f, "EnableCollider")

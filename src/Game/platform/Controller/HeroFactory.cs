@@ -9,7 +9,7 @@ namespace Vantor.Game.Platform.Controller;
 
 /// <summary>
 /// Builds a hero: tagged "Player", an 80 kg body with frozen rotation and an upright capsule,
-/// the controller tuned for its variant, the free-climb action, a shooter component, the hero
+/// the controller tuned for its variant, the free-climb and swim actions, a shooter component, the hero
 /// animator and its look.
 /// Children, in order: "RopeLine" (the rope's line renderer, off), "SavingGirl" (the carried
 /// person, inactive), "RobotGun" (inactive) and "RightHand" (where ropes and webs start).
@@ -18,6 +18,17 @@ public static class HeroFactory
 {
     public const float Mass = 80f;
     public const float CapsuleRadius = 0.35f;
+    /// <summary>Height of the carried girl's feet-level origin, as a share of the hero's height (her hips then sit on its arms).</summary>
+    public const float CarriedGirlLift = 0.15f;
+
+    /// <summary>The look of the girl the hero rescues, wherever she is shown: waiting, carried or set down.</summary>
+    public static void DressAsGirl(CharacterModel m)
+    {
+        m.Build = CharacterBuild.Human;
+        m.BodyColor = new Color(0.9f, 0.45f, 0.6f);
+        m.AccentColor = new Color(0.95f, 0.9f, 0.5f);
+        m.Height = 1.5f;
+    }
 
     public static GameObject Create(HeroVariant variant, string name)
     {
@@ -36,15 +47,16 @@ public static class HeroFactory
                 l.Enabled = false;
             });
 
+            // Lying across the arms, head to the hero's left: her hips rest on its forearms.
             var girl = new GameObject("SavingGirl", hero.Transform);
-            girl.Transform.LocalPosition = new Vector3(0f, 0.9f, -0.35f);
+            girl.Transform.LocalPosition = new Vector3(0f, CarriedGirlLift * tuning.Height, 0.32f);
+            girl.Transform.LocalRotation = MathUtil.FromEuler(0f, 90f, 0f);
             girl.AddComponent<CharacterModel>(m =>
             {
-                m.Build = CharacterBuild.Human;
-                m.BodyColor = new Color(0.9f, 0.45f, 0.6f);
-                m.AccentColor = new Color(0.95f, 0.9f, 0.5f);
-                m.Height = 1.5f;
+                DressAsGirl(m);
+                m.PoseOverride = "Carried";
             });
+            girl.AddComponent<CarriedInArms>();
             girl.SetActive(false);
 
             var gun = new GameObject("RobotGun", hero.Transform);
@@ -73,6 +85,7 @@ public static class HeroFactory
                 c.kickDamage = tuning.KickDamage;
             });
             hero.AddComponent<FreeClimb>();
+            hero.AddComponent<Swimming>();
             hero.AddComponent<ShooterComponent>();
             return hero;
         }

@@ -118,13 +118,13 @@ public class ThirdPersonCamera : Behaviour
         {
             var moved = targetPosition - _lastTargetPosition;
             float speed = new Vector2(moved.X, moved.Z).Length() / dt;
-            if (speed >= lockBehindMinSpeed) _goalYaw = yaw + DeltaAngle(yaw, TargetYaw());
+            if (speed >= lockBehindMinSpeed) _goalYaw = yaw + MathUtil.DeltaAngle(yaw, TargetYaw());
         }
         _lastTargetPosition = targetPosition;
 
         float t = dt > 0f && _placed ? 1f - MathF.Exp(-MathF.Max(0f, state.smoothRotation) * dt) : 1f;
-        yaw += DeltaAngle(yaw, _goalYaw) * t;
-        _goalYaw = yaw + DeltaAngle(yaw, _goalYaw);
+        yaw += MathUtil.DeltaAngle(yaw, _goalYaw) * t;
+        _goalYaw = yaw + MathUtil.DeltaAngle(yaw, _goalYaw);
         pitch += (_goalPitch - pitch) * t;
         _recoil = dt > 0f ? _recoil * MathF.Exp(-8f * dt) : _recoil;
         _placed = true;
@@ -147,7 +147,7 @@ public class ThirdPersonCamera : Behaviour
         {
             if (!Physics.Raycast(origin, back, out var hit, reach, collisionMask)) return wanted;
             // Skip the target itself and anything that moves (people, cars): only the city pulls in.
-            if (hit.Transform.IsChildOf(target!) || (hit.Rigidbody != null && !hit.Rigidbody.IsKinematic))
+            if (hit.Transform.IsChildOf(target!) || hit.Rigidbody != null)
             {
                 float skip = hit.Distance + 0.05f;
                 origin += back * skip;
@@ -164,14 +164,5 @@ public class ThirdPersonCamera : Behaviour
     {
         var f = target!.Forward;
         return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
-    }
-
-    /// <summary>The shortest signed turn from one heading to another, in degrees.</summary>
-    private static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return d;
     }
 }

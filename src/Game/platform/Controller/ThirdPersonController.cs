@@ -30,6 +30,14 @@ public class ThirdPersonController : Behaviour
     public event Action<ThirdPersonController>? onDead;
     /// <summary>Raised for every hit taken through <see cref="TakeDamage"/>, with the amount.</summary>
     public event Action<float>? onDamaged;
+    /// <summary>
+    /// What a hit from a point really costs (a fighting kit's block or dodge lowers it); the
+    /// full amount when unset. A hit that costs nothing is not taken at all.
+    /// </summary>
+    public Func<float, Vector3, float>? damageFilter;
+
+    /// <summary>Set by the game: true once for each jump its own jump button asked for.</summary>
+    public static Func<bool>? JumpRequestHook;
 
     // ---- locomotion tuning (metres, seconds) ----
     public float freeWalkSpeed = 2.2f;
@@ -62,6 +70,8 @@ public class ThirdPersonController : Behaviour
     public bool freeClimbEnabled = true;
     /// <summary>Another behaviour drives the body (climbing, a vehicle seat, a scripted pull): no locomotion.</summary>
     public bool lockMovement;
+    /// <summary>The game steers the body while it is off the ground (flight): the controller only turns it to face the stick.</summary>
+    public bool steeredInAir;
 
     /// <summary>Movement is relative to this (the player camera); the main camera when unset.</summary>
     public Transform? cameraTransform;
@@ -84,12 +94,27 @@ public class ThirdPersonController : Behaviour
     public float attackHitDelay = 0.15f;
     /// <summary>A second attack this soon after the first is a kick.</summary>
     public float comboWindow = 0.9f;
+    /// <summary>Raised for each fighter a strike lands on, with the move that hit ("punch" or "kick").</summary>
+    public event Action<AIFighter, string>? onMeleeHit;
+    /// <summary>
+    /// An attack turns the hero to the nearest enemy fighter this close and within
+    /// <see cref="meleeAssistAngle"/> degrees of where it aims (the stick, or its facing).
+    /// </summary>
+    public float meleeAssistRange = 3.5f;
+    public float meleeAssistAngle = 75f;
+    /// <summary>With the stick at rest and nobody ahead, a fighter this close on any side is taken: the one hitting the hero from behind.</summary>
+    public float meleeCloseRange = 2.5f;
+    /// <summary>A target out of reach is closed in on at this speed, by at most <see cref="meleeLungeMax"/>; the blow lands on arrival.</summary>
+    public float meleeLungeSpeed = 10f;
+    public float meleeLungeMax = 2.4f;
 
     // ---- state others read ----
     public bool isGrounded { get; private set; }
     public bool isJumping { get; private set; }
     public bool isSprinting { get; private set; }
     public bool isAttacking => _pendingHitAt >= 0;
+    /// <summary>The fighter the attack under way turned to; null when it aimed at nobody.</summary>
+    public AIFighter? meleeTarget { get; private set; }
     /// <summary>The movement input this frame (x right, y forward), length at most 1.</summary>
     public Vector2 input { get; private set; }
     /// <summary>Horizontal speed over the ground, metres per second.</summary>
@@ -99,6 +124,7 @@ public class ThirdPersonController : Behaviour
 
     private Rigidbody? _body;
     private Animator? _animator;
+    private Swimming? _swim;
     private bool _sprintHeld;
     private bool _jumpRequested;
     private double _jumpedAt = double.NegativeInfinity;
@@ -108,9 +134,12 @@ public class ThirdPersonController : Behaviour
     private double _pendingHitAt = -1;
     private float _pendingDamage;
     private bool _lastWasPunch;
+    private Vector3 _lungeVelocity;
+    private double _lungeUntil = double.NegativeInfinity;
     private bool _deathHandled;
     private readonly List<Collider> _overlaps = new();
     private readonly HashSet<AIFighter> _struck = new();
+    private readonly List<RaycastHit> _probeHits = new();
 
     public Rigidbody? body => _body;
 
@@ -119,6 +148,7 @@ public class ThirdPersonController : Behaviour
         _body = GetComponent<Rigidbody>();
         _animator = GetComponent<Animator>();
         _capsule = GetComponent<CapsuleCollider>();
+        _swim = GetComponent<Swimming>();
     }
 
     // Know the ground before the first frame, so the animator does not start in a fall.
@@ -133,7 +163,7 @@ public class ThirdPersonController : Behaviour
         if (i.LengthSquared() > 1f) i = Vector2.Normalize(i);
         input = i;
         _sprintHeld = Input.GetKey(Key.LeftShift) || Input.GetButton(SprintButton);
-        if (Input.GetButtonDown(JumpButton)) _jumpRequested = true;
+        if (Input.GetButtonDown(JumpButton) || JumpRequestHook?.Invoke() == true) _jumpRequested = true;
         // Aiming from the mouse, alongside the touch aim button.
         Input.SetButton(AimButton, "mouse", Input.GetPointer(PointerButton.Right) && !Input.PointerOverInterface);
 
@@ -159,9 +189,17 @@ public class ThirdPersonController : Behaviour
             return;
         }
 
-        var direction = MoveDirection(input);
-        var desired = GroundMotion.SlideAlongWalls(Physics, Transform.Position, direction * TargetSpeed(input.Length()),
-            Radius, BodyHeight, WallProbeHeights);
+        var direction = DirectionOf(input);
+        if ((_swim != null && _swim.isSwimming) || (steeredInAir && !isGrounded))
+        {
+            // Swimming or the game's flight sets the velocity; the hero still faces where it goes.
+            _jumpRequested = false;
+            speed = new Vector2(_body.Velocity.X, _body.Velocity.Z).Length();
+            if (direction != Vector3.Zero) TurnTowards(direction);
+            return;
+        }
+        var wanted = Time.Time < _lungeUntil ? _lungeVelocity : direction * TargetSpeed(input.Length());
+        var desired = GroundMotion.SlideAlongWalls(Physics, Transform.Position, wanted, Radius, BodyHeight, WallProbeHeights);
         if (isGrounded && desired != Vector3.Zero)
             GroundMotion.StepUp(Physics, _body, MathUtil.SafeNormalize(desired), Radius, stepHeight, maxGroundAngle);
         var velocity = _body.Velocity;
@@ -194,18 +232,24 @@ public class ThirdPersonController : Behaviour
         _body.Velocity = velocity;
         speed = new Vector2(velocity.X, velocity.Z).Length();
 
-        if (direction != Vector3.Zero) TurnTowards(direction);
+        // Mid-attack the hero keeps facing its target, whatever the stick says.
+        if (AimedTarget() is { } target) Face(target.Transform.Position - Transform.Position);
+        else if (direction != Vector3.Zero) TurnTowards(direction);
     }
 
     // ---- health ----
 
-    public void TakeDamage(float amount)
+    public void TakeDamage(float amount) => TakeDamage(amount, Transform.Position);
+
+    /// <summary>A hit that came from <paramref name="from"/>, so a block can tell front from back.</summary>
+    public void TakeDamage(float amount, Vector3 from)
     {
         if (!float.IsFinite(amount) || amount < 0f)
         {
             Log.Warn($"{Name}: damage must be a positive number, not {amount}");
             return;
         }
+        if (!isDead && damageFilter != null) amount = MathF.Max(0f, damageFilter(amount, from));
         if (isDead || amount == 0f) return;
         currentHealth = MathF.Max(0f, currentHealth - amount);
         onDamaged?.Invoke(amount);
@@ -229,6 +273,8 @@ public class ThirdPersonController : Behaviour
         isDead = true;
         isSprinting = false;
         _pendingHitAt = -1;
+        _lungeUntil = double.NegativeInfinity;
+        meleeTarget = null;
         currentHealth = MathF.Max(0f, currentHealth);
         _animator?.Play("Dead");
         onDead?.Invoke(this);
@@ -245,6 +291,19 @@ public class ThirdPersonController : Behaviour
         _lastAttackAt = Time.Time;
         _pendingDamage = kick ? kickDamage : punchDamage;
         _pendingHitAt = Time.Time + attackHitDelay;
+        meleeTarget = FindMeleeTarget();
+        if (meleeTarget != null)
+        {
+            var to = Flat3(meleeTarget.Transform.Position - Transform.Position);
+            Face(to);
+            float step = Math.Clamp(to.Length() - attackReach, 0f, meleeLungeMax);
+            if (step > 0.05f)
+            {
+                _lungeVelocity = Flat(to) * meleeLungeSpeed;
+                _lungeUntil = Time.Time + step / meleeLungeSpeed;
+                _pendingHitAt = Math.Max(_pendingHitAt, _lungeUntil);
+            }
+        }
         _animator?.Play(kick ? "kick" : "punch");
         AIFighter.RaiseFightAlarm(Transform.Position);
         return true;
@@ -252,9 +311,12 @@ public class ThirdPersonController : Behaviour
 
     private void Strike()
     {
-        _pendingHitAt = -1;
-        var forward = Flat(Transform.Forward);
         var origin = Transform.Position;
+        // Swung at the target where it is now, not where the hero's turn has got to.
+        var forward = AimedTarget() is { } target ? Flat(target.Transform.Position - origin) : Vector3.Zero;
+        if (forward == Vector3.Zero) forward = Flat(Transform.Forward);
+        _pendingHitAt = -1;
+        meleeTarget = null;
         var centre = origin + forward * attackReach + Vector3.UnitY;
         _overlaps.Clear();
         _struck.Clear();
@@ -267,7 +329,51 @@ public class ThirdPersonController : Behaviour
             // Only what is in front: a fighter behind the hero's back is not hit.
             if (to != Vector3.Zero && Vector3.Dot(to, forward) < 0.2f) continue;
             fighter.TakeHit(_pendingDamage, origin, attackKnockback);
+            onMeleeHit?.Invoke(fighter, _lastWasPunch ? "punch" : "kick");
         }
+    }
+
+    /// <summary>
+    /// The nearest live enemy fighter within reach ahead of where the hero aims; with the stick at
+    /// rest and nobody ahead, the nearest one close by on any side. Civilians are never aimed at.
+    /// </summary>
+    private AIFighter? FindMeleeTarget()
+    {
+        var origin = Transform.Position;
+        var facing = Flat(Transform.Forward);
+        bool steering = input.LengthSquared() > 0.01f;
+        var aim = steering ? DirectionOf(input) : facing;
+        if (aim == Vector3.Zero) aim = facing;
+        float cone = MathF.Cos(meleeAssistAngle * MathUtil.Deg2Rad);
+        AIFighter? ahead = null, close = null;
+        float aheadDistance = float.MaxValue, closeDistance = float.MaxValue;
+        _overlaps.Clear();
+        Physics.OverlapSphere(origin + Vector3.UnitY, meleeAssistRange, _overlaps, Layers.DefaultRaycastMask, includeTriggers: false);
+        foreach (var collider in _overlaps)
+        {
+            var fighter = collider.GetComponentInParent<AIFighter>();
+            if (fighter == null || fighter.isDead || fighter.isCivilian) continue;
+            var to = Flat3(fighter.Transform.Position - origin);
+            float d = to.Length();
+            if (d > meleeAssistRange) continue;
+            bool inFront = d < 0.01f || Vector3.Dot(to / d, aim) >= cone;
+            if (inFront && d < aheadDistance) (ahead, aheadDistance) = (fighter, d);
+            else if (!inFront && !steering && d <= meleeCloseRange && d < closeDistance) (close, closeDistance) = (fighter, d);
+        }
+        return ahead ?? close;
+    }
+
+    private AIFighter? AimedTarget() =>
+        isAttacking && meleeTarget != null && meleeTarget.IsLive() && !meleeTarget.isDead ? meleeTarget : null;
+
+    /// <summary>Turns at once to look along <paramref name="direction"/> (flattened).</summary>
+    private void Face(Vector3 direction)
+    {
+        var flat = Flat(direction);
+        if (flat == Vector3.Zero) return;
+        var goal = MathUtil.LookRotation(flat, Vector3.UnitY);
+        if (_body != null) _body.MoveRotation(goal);
+        else Transform.Rotation = goal;
     }
 
     // ---- locomotion ----
@@ -282,7 +388,8 @@ public class ThirdPersonController : Behaviour
         return stick < 0.5f ? MathF.Min(freeWalkSpeed, top) : top * stick;
     }
 
-    private Vector3 MoveDirection(Vector2 stick)
+    /// <summary>Where a stick push points in the world, relative to the camera: level, unit length, zero for no push.</summary>
+    public Vector3 DirectionOf(Vector2 stick)
     {
         if (stick.LengthSquared() < 0.0025f) return Vector3.Zero;
         var view = cameraTransform ?? Camera.Main?.Transform;
@@ -312,7 +419,7 @@ public class ThirdPersonController : Behaviour
         }
         const float lift = 0.5f;
         var origin = Transform.Position + Vector3.UnitY * lift;
-        bool onGround = Physics.Raycast(origin, -Vector3.UnitY, out var hit, lift + groundCheckDistance, Layers.DefaultRaycastMask)
+        bool onGround = GroundBelow(origin, lift + groundCheckDistance, out var hit)
                         && MathUtil.Angle(hit.Normal, Vector3.UnitY) <= maxGroundAngle;
         if (onGround && _body != null && _body.Velocity.Y > 1.5f) onGround = false;
         if (onGround)
@@ -340,6 +447,24 @@ public class ThirdPersonController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The nearest thing below that is not the hero itself: a transform moved up this frame (flight
+    /// rising) leaves the body a step behind, right under the probe.
+    /// </summary>
+    private bool GroundBelow(Vector3 origin, float distance, out RaycastHit hit)
+    {
+        if (!Physics.Raycast(origin, -Vector3.UnitY, out hit, distance, Layers.DefaultRaycastMask)) return false;
+        if (!hit.Transform.IsChildOf(Transform)) return true;
+        Physics.RaycastAll(origin, -Vector3.UnitY, _probeHits, distance, Layers.DefaultRaycastMask);
+        foreach (var h in _probeHits)
+        {
+            if (h.Transform.IsChildOf(Transform)) continue;
+            hit = h;
+            return true;
+        }
+        return false;
+    }
+
     private static readonly float[] WallProbeHeights = { 0.3f, 0.6f, 0.9f };
 
     private float Radius => _capsule?.Radius ?? 0.35f;
@@ -364,9 +489,10 @@ public class ThirdPersonController : Behaviour
     {
         if (_animator == null) return;
         _animator.ApplyRootMotion = useRootMotion;
-        _animator.SetFloat(HeroAnimations.Speed, speed);
+        _animator.SetFloat(HeroAnimations.MoveSpeed, speed);
         _animator.SetBool(HeroAnimations.IsGrounded, isGrounded);
     }
 
     private static Vector3 Flat(Vector3 v) => MathUtil.SafeNormalize(new Vector3(v.X, 0f, v.Z));
+    private static Vector3 Flat3(Vector3 v) => new(v.X, 0f, v.Z);
 }

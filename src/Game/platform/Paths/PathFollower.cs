@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
+using Vantor.Engine.Physics;
 
 namespace Vantor.Game.Platform.Paths;
 
@@ -18,6 +19,11 @@ public class PathFollower : Behaviour
     public bool lookAlongPath = true;
     /// <summary>Animator float set to the walking speed while moving, and 0 when stopped (none when empty).</summary>
     public string speedParameter = "";
+    /// <summary>
+    /// Walks a physics body by its velocity, leaving its height to gravity, instead of placing
+    /// it: a body set down afresh every frame keeps losing and regaining what it stands on.
+    /// </summary>
+    public bool moveBody;
 
     /// <summary>Index of the point being walked to.</summary>
     public int currentPoint;
@@ -30,6 +36,11 @@ public class PathFollower : Behaviour
     public override void Update()
     {
         if (IsFinished || path == null || path.Count == 0) return;
+        if (moveBody && GetComponent<Rigidbody>() is { IsKinematic: false } body)
+        {
+            SteerBody(body);
+            return;
+        }
         float step = speed * Time.DeltaTime;
         var position = Transform.Position;
         var heading = Vector3.Zero;
@@ -55,6 +66,29 @@ public class PathFollower : Behaviour
     }
 
     public override void OnDisable() => SetAnimatorSpeed(0f);
+
+    private void SteerBody(Rigidbody body)
+    {
+        var to = Flat(path!.WorldPoint(currentPoint) - Transform.Position);
+        // A point counts as reached within one frame's travel.
+        while (to.Length() <= speed * Time.DeltaTime + 0.05f)
+        {
+            Advance();
+            if (IsFinished)
+            {
+                body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+                SetAnimatorSpeed(0f);
+                return;
+            }
+            to = Flat(path.WorldPoint(currentPoint) - Transform.Position);
+        }
+        var velocity = Vector3.Normalize(to) * speed;
+        body.Velocity = new Vector3(velocity.X, body.Velocity.Y, velocity.Z);
+        Face(to);
+        SetAnimatorSpeed(speed);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>Starts over from the first point.</summary>
     public void Restart()

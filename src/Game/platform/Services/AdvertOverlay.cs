@@ -7,11 +7,14 @@ namespace Vantor.Game.Platform.Services;
 /// <summary>
 /// What the advert stand-in shows: the interstitial panel "Advert", the banner strip
 /// "AdvertBanner" and the rewarded countdown "RewardedAdvert". Counts real time, so adverts
-/// shown while the game is paused (time scale 0.000001) still close and complete.
+/// shown while the game is paused (time scale 0.000001) still close and complete. The two
+/// full-screen adverts own the input while they show: only their close button answers.
 /// </summary>
 internal sealed class AdvertOverlay : Behaviour
 {
     public const Key CloseKey = Key.Backspace;
+    // Room for the key badge, which stands out past the button's top-right corner.
+    private const float CloseMargin = 48f;
     private static readonly Color Backdrop = new(0.05f, 0.05f, 0.08f, 0.96f);
     private static readonly Color Banner = new(0.95f, 0.78f, 0.2f, 0.95f);
 
@@ -45,8 +48,9 @@ internal sealed class AdvertOverlay : Behaviour
         Interstitial = panel.GameObject;
         _interstitialTitle = UiBuilder.Label(panel, "AdvertTitle", "Advert", UiPlace.Centered(900, 80, 0, -60), 48, bold: true);
         UiBuilder.Label(panel, "AdvertBody", "An advert would play here.", UiPlace.Centered(900, 40, 0, 10), 26);
-        InterstitialClose = UiBuilder.Button(panel, "AdvertClose", "Close", UiPlace.At(Anchor.TopRight, 30, 30, 200, 64),
+        InterstitialClose = UiBuilder.Button(panel, "AdvertClose", "Close", UiPlace.At(Anchor.TopRight, CloseMargin, CloseMargin, 200, 64),
             hotkey: CloseKey, onClick: CloseInterstitial);
+        Interstitial.AddComponent<ModalLayer>(m => m.Back = InterstitialClose);
         Interstitial.SetActive(false);
 
         var strip = UiBuilder.Panel(root, "AdvertBanner", UiPlace.Strip(Anchor.Bottom, 60), Banner);
@@ -58,8 +62,9 @@ internal sealed class AdvertOverlay : Behaviour
         Rewarded = rewarded.GameObject;
         UiBuilder.Label(rewarded, "RewardedTitle", "Rewarded video", UiPlace.Centered(900, 80, 0, -60), 48, bold: true);
         _rewardedCountdown = UiBuilder.Label(rewarded, "RewardedCountdown", "", UiPlace.Centered(900, 40, 0, 10), 28);
-        RewardedClose = UiBuilder.Button(rewarded, "RewardedClose", "Close (no reward)", UiPlace.At(Anchor.TopRight, 30, 30, 300, 64),
+        RewardedClose = UiBuilder.Button(rewarded, "RewardedClose", "Close (no reward)", UiPlace.At(Anchor.TopRight, CloseMargin, CloseMargin, 300, 64),
             hotkey: CloseKey, onClick: CloseRewardedEarly);
+        Rewarded.AddComponent<ModalLayer>(m => m.Back = RewardedClose);
         Rewarded.SetActive(false);
     }
 

@@ -20,8 +20,9 @@ public sealed class AdvertService
     public const int PlacementCount = 6;
     public const float CloseAfterSeconds = 2f;
     public const float RewardedSeconds = 5f;
+    public const int KeptRequests = 1000;
 
-    private readonly List<string> _requests = new();
+    private readonly RecentItems<string> _requests = new(KeptRequests);
     private readonly List<Action> _rewardedCompleted = new();
     private AdvertOverlay? _overlay;
 
@@ -29,10 +30,15 @@ public sealed class AdvertService
 
     public bool CompleteInstantly { get; }
 
-    /// <summary>True once initialised; before that the SDK counts as absent.</summary>
+    /// <summary>
+    /// The SDK's process-wide instance is there: true for the whole run, whether or not it has
+    /// been initialised yet; tests switch it off to model a build without the SDK.
+    /// </summary>
+    public bool IsPresent { get; set; } = true;
+
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Every request in order, e.g. "interstitial 3", "banner show 0", "banner hide", "rewarded 0".</summary>
+    /// <summary>The latest requests in order, e.g. "interstitial 3", "banner show 0", "banner hide", "rewarded 0".</summary>
     public IReadOnlyList<string> Requests => _requests;
 
     /// <summary>Whether a rewarded video can be shown; tests switch it off to model an empty inventory.</summary>

@@ -14,13 +14,16 @@ public sealed record AnalyticsEvent(
 /// <summary>
 /// A local stand-in for an analytics SDK: progression events are kept in memory (tests, state
 /// dumps) and, when a data folder is configured, appended as JSON lines to analytics.jsonl.
-/// A file that cannot be written costs one warning per event and loses nothing in memory.
+/// A file that cannot be written (full disk, read-only folder) costs one warning; the events
+/// of the rest of the session stay in memory only.
 /// </summary>
 public sealed class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+    /// <summary>Events kept in memory; the file keeps them all.</summary>
+    public const int KeptEvents = 1000;
 
-    private readonly List<AnalyticsEvent> _events = new();
+    private readonly RecentItems<AnalyticsEvent> _events = new(KeptEvents);
     private readonly Func<DateTimeOffset> _clock;
 
     public AnalyticsService(string? dataDirectory, Func<DateTimeOffset>? clock = null)
@@ -32,8 +35,14 @@ public sealed class AnalyticsService
     /// <summary>Null when no data folder was configured: nothing goes to disk.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Events still go to <see cref="FilePath"/>: it is set and no write has failed.</summary>
+    public bool IsWriting => FilePath != null && !_writeFailed;
+
+    private bool _writeFailed;
+
     public bool IsInitialized { get; private set; }
 
+    /// <summary>The latest events (up to <see cref="KeptEvents"/>), oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     public void Initialize() => IsInitialized = true;
@@ -42,7 +51,7 @@ public sealed class AnalyticsService
     {
         var e = new AnalyticsEvent(status.ToString(), text ?? "", _clock());
         _events.Add(e);
-        if (FilePath != null) Append(e);
+        if (IsWriting) Append(e);
     }
 
     /// <summary>The status by name ("Start", "Complete", "Fail"); any other name is refused with one warning.</summary>
@@ -67,7 +76,9 @@ public sealed class AnalyticsService
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            ServiceLog.Warn($"analytics: cannot write {FilePath}: {ex.Message}");
+            _writeFailed = true;
+            ServiceLog.Warn($"analytics: cannot write {FilePath}: {ex.Message.ReplaceLineEndings(" ")}; "
+                            + "events are kept in memory only this session");
         }
     }
 }

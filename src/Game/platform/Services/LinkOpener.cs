@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Vantor.Engine.Core;
 
 namespace Vantor.Game.Platform.Services;
 
@@ -11,9 +12,20 @@ namespace Vantor.Game.Platform.Services;
 public sealed class LinkOpener
 {
     private readonly Action<ProcessStartInfo> _launch;
+    private readonly List<string> _opened = new();
 
     /// <param name="launch">Starts the opener; tests pass a recorder so nothing runs.</param>
     public LinkOpener(Action<ProcessStartInfo>? launch = null) => _launch = launch ?? LaunchProcess;
+
+    /// <summary>
+    /// Starts nothing and logs each address instead: a run without a window has nobody in
+    /// front of it to read a browser page.
+    /// </summary>
+    public static LinkOpener LogOnly() =>
+        new(start => ServiceLog.Info($"link not opened without a window: {start.ArgumentList[0]}"));
+
+    /// <summary>The addresses handed to the opener, in order.</summary>
+    public IReadOnlyList<string> Opened => _opened;
 
     /// <summary>True when the opener was started.</summary>
     public bool Open(string? url)
@@ -27,6 +39,7 @@ public sealed class LinkOpener
         try
         {
             _launch(start);
+            _opened.Add(uri.AbsoluteUri);
             return true;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
@@ -41,10 +54,10 @@ public sealed class LinkOpener
         uri = null!;
         if (string.IsNullOrEmpty(url)) { reason = "empty address"; return false; }
         foreach (char c in url)
-            if (char.IsWhiteSpace(c) || char.IsControl(c)) { reason = $"address contains a space or control character: '{Shorten(url)}'"; return false; }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed)) { reason = $"not an absolute address: '{Shorten(url)}'"; return false; }
+            if (char.IsWhiteSpace(c) || char.IsControl(c)) { reason = $"address contains a space or control character: '{TextEcho.Of(url)}'"; return false; }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed)) { reason = $"not an absolute address: '{TextEcho.Of(url)}'"; return false; }
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) { reason = $"only http and https are opened, not '{parsed.Scheme}'"; return false; }
-        if (string.IsNullOrEmpty(parsed.Host)) { reason = $"address has no host: '{Shorten(url)}'"; return false; }
+        if (string.IsNullOrEmpty(parsed.Host)) { reason = $"address has no host: '{TextEcho.Of(url)}'"; return false; }
         uri = parsed;
         reason = "";
         return true;
@@ -60,11 +73,4 @@ public sealed class LinkOpener
     }
 
     private static void LaunchProcess(ProcessStartInfo start) => Process.Start(start)?.Dispose();
-
-    /// <summary>Keeps the log to one readable line whatever the address holds.</summary>
-    private static string Shorten(string s)
-    {
-        var clean = new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
-        return clean.Length <= 80 ? clean : clean[..80] + "…";
-    }
 }

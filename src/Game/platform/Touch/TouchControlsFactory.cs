@@ -17,7 +17,7 @@ public static class TouchControlsFactory
     public const string JumpPicture = "icon_jump";
     public const string RunPicture = "icon_next";
     public const string AimPicture = "circle";
-    public const string ActionPicture = "icon_kick";
+    public const string ActionPicture = "icon_punch";
 
     /// <summary>The top strip of the screen is left to the play interface's own buttons.</summary>
     public const float LookPadTopMargin = 120f;

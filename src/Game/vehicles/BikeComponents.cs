@@ -1,0 +1,23 @@
+using Vantor.Engine.Audio;
+using Vantor.Engine.Core;
+using Vantor.Game.Platform.Vehicles;
+
+namespace Vantor.Game.Vehicles;
+
+/// <summary>The parts of a drivable bike the hero's get-on sequence and the thrown-off rider use; all set by the bike's template.</summary>
+public class BikeComponents : Behaviour
+{
+    /// <summary>The trigger volume tagged "HandleTrigger" beside the bike; also where the hero stands to mount.</summary>
+    public GameObject? handleTrigger;
+    public Transform? sitPoint;
+    /// <summary>The AI rider.</summary>
+    public GameObject? driver;
+    public List<AudioClip> deathSoundClips = new();
+    public bool driving;
+    public CameraViewSetting cameraViewSetting = new();
+
+    /// <summary>Raised with the rider once the hero's mounting has put him off beside the bike.</summary>
+    public event Action<GameObject>? onDriverThrownOut;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, onDriverThrownOut);
+}
