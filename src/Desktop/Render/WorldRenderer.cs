@@ -40,10 +40,10 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<string, PoseFamily> _families = new(StringComparer.Ordinal);
     private (float Distance, int Index)[] _order = new (float, int)[16];
 
-    /// <summary>Vertices written for the last camera drawn (dynamic objects and characters), for tuning.</summary>
+    /// <summary>Vertices written in the last frame, all cameras (dynamic objects and characters), for tuning.</summary>
     public int DynamicVertices { get; private set; }
     public int StaticVertices => _static.VertexCount;
-    /// <summary>Static triangles sent for the last camera drawn, after culling.</summary>
+    /// <summary>Static triangles sent in the last frame, all cameras, after culling.</summary>
     public int StaticTriangles { get; private set; }
     public int StaticChunks => _static.ChunkCount;
     /// <summary>Cameras drawn in the last frame.</summary>
@@ -112,6 +112,7 @@ public sealed class WorldRenderer : IDisposable
 
         int count = SortedCameras(registry.Cameras);
         CamerasDrawn = 0;
+        StaticTriangles = DynamicVertices = 0;
         if (count == 0)
         {
             Clear(0, 0, screenWidth, screenHeight, NoCameraColor, depthOnly: false);
@@ -182,18 +183,18 @@ public sealed class WorldRenderer : IDisposable
         float reach = fogged ? MathF.Min(view.FarClip, light.FogEnd) : view.FarClip;
         int mask = camera.CullingMask;
 
-        // Static world first, then one flush: software GL rasterises the bulk of the picture on
-        // its own threads while this one builds the moving things and the interface. Each
-        // further flush costs more than it overlaps, since all those threads meet in between.
+        // Static world first, then (for the first camera only) one flush: software GL rasterises
+        // the bulk of the picture on its own threads while this one builds the moving things,
+        // later cameras and the interface. Each further flush costs more than it overlaps,
+        // since all those threads meet in between.
         BeginOpaque(view, light, fog);
         _static.Cull(view, mask, reach);
-        StaticTriangles = 0;
         foreach (int surface in SurfaceOrder)
         {
             SelectSurface(surface);
             StaticTriangles += _static.Draw(surface);
         }
-        GlFlush.Now();
+        if (CamerasDrawn == 0) GlFlush.Now();
 
         BuildDynamic(registry, view, mask, reach);
         BeginOpaque(view, light, fog);
@@ -308,7 +309,7 @@ public sealed class WorldRenderer : IDisposable
             WriteCharacter(batches.For(SurfaceTextures.Plain), c, world, height, pixels);
         }
         batches.Upload();
-        DynamicVertices = batches.TotalVertices;
+        DynamicVertices += batches.TotalVertices;
     }
 
     /// <summary>In the frustum, nearer than the fog's end and not behind the buildings.</summary>
