@@ -98,6 +98,8 @@ internal sealed class TutorialWorld
 
         Aim = new GameObject("Aim");
         Aim.Transform.Position = Hero.Transform.Position + new Vector3(0f, 3f, -4f);
+        // Up at the empty sky until a test points it.
+        Aim.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 1f, 0.01f), Vector3.UnitY);
         RopeHints = Aim.AddComponent<throwRopeTutorial>(t => t.Enabled = false);
         if (lesson == Lesson.Shooting) Hero.AddComponent<ShootingTutorial>();
         if (lesson == Lesson.Rope) Hero.AddComponent<RopeThrowTutorial>(r => r.throwRope = RopeHints);
