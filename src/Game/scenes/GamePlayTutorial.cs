@@ -20,7 +20,7 @@ internal static class GamePlayTutorial
     /// <summary>Over the play interface (10), under the pause and end panels (20).</summary>
     public const int SortOrder = 15;
 
-    /// <summary>Keys of the tutorial's own buttons; its panels own the input while they show.</summary>
+    /// <summary>Keys of the tutorial's own buttons; Enter is free in play, and the tour's panels own the input while they show.</summary>
     public static class Keys
     {
         public const Key ChooseWeapon = Key.Enter;
@@ -91,20 +91,19 @@ internal static class GamePlayTutorial
         return panel;
     }
 
-    /// <summary>A panel over play that holds the input: only its picked-out weapon button answers.</summary>
+    /// <summary>
+    /// The weapon hint leaves the play going (it waits for its button, however long the player
+    /// takes): a picked-out weapon button beside the pause group, in the light.
+    /// </summary>
     private static GameObject WeaponHint(Canvas canvas, out Button choose)
     {
-        var panel = UiBuilder.Panel(canvas, "WeaponSelectionFadePanel", UiPlace.Fill(), Dim);
-        HintBox(panel, "WeaponHintBox", TutorialLines.WeaponHint, UiPlace.Centered(560, 96, 0, -120));
-        var disc = UiBuilder.Picture(panel, "WeaponHintDisc", UiPlace.Centered(120, 120, 0, 30), "circle", GamePlayInterface.Disc);
-        choose = UiBuilder.Button(disc, "WeaponSelectionShootBtn", "", UiPlace.Fill(14), hotkey: Keys.ChooseWeapon,
+        var panel = Spotlight(canvas, "WeaponSelectionFadePanel", Anchor.TopRight, 290, 20, 80, 80);
+        HintBox(panel, "WeaponHintBox", TutorialLines.WeaponHint, UiPlace.At(Anchor.TopRight, 230, 122, 520, 96));
+        var disc = UiBuilder.Picture(panel, "WeaponHintDisc", UiPlace.At(Anchor.TopRight, 290, 20, 80, 80), "circle", GamePlayInterface.Disc);
+        choose = UiBuilder.Button(disc, "WeaponSelectionShootBtn", "", UiPlace.Fill(10), hotkey: Keys.ChooseWeapon,
             color: GamePlayInterface.Icon, picture: "icon_fire");
-        Frame(disc.GameObject, "WeaponHintRing", 8f, 5f, pulse: true);
-        var layer = panel.GameObject.AddComponent<ModalLayer>();
-        // Escape answers it as the button does: the hint is a pointer to the weapons, not a question.
-        layer.Back = choose;
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        panel.SetActive(false);
+        return panel;
     }
 
     private static GameObject RopeHint(Canvas canvas, out GameObject flyAsRope, out GameObject pullTheCar)

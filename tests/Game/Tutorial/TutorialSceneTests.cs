@@ -86,7 +86,8 @@ public class TutorialSceneTests
         Assert.Null(tutorial.StepShown);
         runtime.RunSeconds(7.5f);
         Assert.Equal("weapon", tutorial.StepShown);
-        Assert.True(runtime.Input.ModalOwnsInput);
+        // The hint waits for its button while the play goes on.
+        Assert.False(runtime.Input.ModalOwnsInput);
         Assert.Equal(1, runtime.Store.GetInt(WeaponHintKey));
 
         // Enter answers the hint; a second play shows no hint of the two steps done.
