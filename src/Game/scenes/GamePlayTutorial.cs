@@ -29,7 +29,7 @@ internal static class GamePlayTutorial
         public const Key Home = GamePlayInterface.Keys.Home;
     }
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.68f);
     private static readonly Color Gold = new(1f, 0.82f, 0.25f);
     private const float Margin = 10f;
 
@@ -141,7 +141,8 @@ internal static class GamePlayTutorial
 
     private static void SubtitleStrip(Canvas canvas, Subtitles subtitles)
     {
-        var bar = UiBuilder.Panel(canvas, "SubtitleBar", UiPlace.At(Anchor.Bottom, 0, 166, 940, 54), new Color(0f, 0f, 0f, 0.78f));
+        // Under the top row of the play interface, where no button or the map stands.
+        var bar = UiBuilder.Panel(canvas, "SubtitleBar", UiPlace.At(Anchor.Top, 0, 262, 660, 50), new Color(0f, 0f, 0f, 0.8f));
         bar.RaycastTarget = false;
         subtitles.bar = bar.GameObject;
         subtitles.label = UiBuilder.Label(bar, "SubtitleText", "", UiPlace.Fill(12, 0, 12, 0), 26, color: Color.White);
