@@ -137,6 +137,12 @@ public class RopeHintTests
         next.AimAt(Wall);
         Assert.False(next.Shows(next.Tutorial.throwRopeFadePanel));
         Assert.Equal(0, next.Played(next.Voices.flyAsRope));
+
+        // Progress erased: the process-wide flag does not outlive it, and the step is taught again.
+        var erased = new TutorialWorld(TutorialWorld.Lesson.Rope);
+        Assert.False(isthrowRopeCompleted);
+        erased.AimAt(Wall);
+        Assert.True(RopeHintShows(erased));
     }
 
     [Fact]
