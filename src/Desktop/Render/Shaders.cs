@@ -224,6 +224,37 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The interface: window pixels (y down) to clip space; shapes plain, glyphs from their font's atlas.</summary>
+    public const string InterfaceVertex = Inputs + """
+
+        uniform vec2 uScreen;
+        out vec2 vUv;
+        out vec4 vColor;
+        void main()
+        {
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            gl_Position = vec4(vertexPosition.x * uScreen.x - 1.0, 1.0 - vertexPosition.y * uScreen.y, 0.0, 1.0);
+        }
+        """;
+
+    public const string InterfaceShapeFragment = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        out vec4 finalColor;
+        void main() { finalColor = vColor; }
+        """;
+
+    public const string InterfaceGlyphFragment = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        uniform sampler2D uTexture;
+        out vec4 finalColor;
+        void main() { finalColor = vColor * texture(uTexture, vUv); }
+        """;
+
     public const string EffectVertex = Inputs + """
 
         uniform mat4 uViewProj;

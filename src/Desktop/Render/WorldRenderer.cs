@@ -65,13 +65,21 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     private sealed class ViewBuffers : IDisposable
     {
+        /// <summary>Room for the figures of the busiest street view, so that view coming round for the first time allocates nothing.</summary>
+        private const int FigureVertices = 16384;
+
         public readonly SurfaceBatches Dynamic = new(dynamic: true);
         public readonly VertexBatch Blended = new(dynamic: true);
         public readonly VertexBatch Sky = new(dynamic: true);
         public readonly VertexBatch Sun = new(dynamic: true);
         public readonly EffectWriter Effects;
 
-        public ViewBuffers() => Effects = new EffectWriter(Blended);
+        public ViewBuffers()
+        {
+            Effects = new EffectWriter(Blended);
+            // Figures all go into the plain batch.
+            Dynamic.Reserve(SurfaceTextures.Plain, FigureVertices);
+        }
 
         public void Dispose()
         {

@@ -30,7 +30,8 @@ internal sealed class GameWindow : IFrameHost
     private readonly FontSet _fonts;
     private readonly InterfacePainter _painter;
     private readonly WorldRenderer _world;
-    private readonly IconPainter _icons = new();
+    private readonly IconPainter _icons;
+    private readonly UiBatch _overlayShapes;
     private readonly RaylibAudioOutput? _audio;
     private readonly FrameStats _intervals = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -45,6 +46,8 @@ internal sealed class GameWindow : IFrameHost
         _shotFailed = new WarnOnce(log.Warn);
         _fonts = new FontSet(log.Warn);
         _painter = new InterfacePainter(_fonts);
+        _icons = new IconPainter(new UiBatch(_fonts));
+        _overlayShapes = new UiBatch(_fonts);
         _world = new WorldRenderer();
         DumpExtensions.Providers.Add(_ => ("render", _world.DumpState()));
         _audio = RaylibAudioOutput.TryOpen(log.Warn);
@@ -150,8 +153,10 @@ internal sealed class GameWindow : IFrameHost
         const float size = 16f;
         var utf8 = _fonts.Utf8(this, _overlayText);
         var measured = _fonts.Measure(_fonts.Regular, utf8, size);
-        DrawRectangleRounded(new Rectangle(6, 6, measured.X + 16, measured.Y + 10), 0.3f, 6, new RColor(0, 0, 0, 170));
-        _fonts.Draw(_fonts.Regular, utf8, new Vector2(14, 11), size, new RColor(180, 255, 180, 255));
+        _overlayShapes.Clear();
+        _overlayShapes.RoundedRect(new Rectangle(6, 6, measured.X + 16, measured.Y + 10), 0.3f, new RColor(0, 0, 0, 170));
+        _overlayShapes.Text(_fonts.Regular, _overlayText, new Vector2(14, 11), size, new RColor(180, 255, 180, 255));
+        _overlayShapes.Draw(GetScreenWidth(), GetScreenHeight());
     }
 
     public void Dispose()
@@ -159,6 +164,9 @@ internal sealed class GameWindow : IFrameHost
         _runtime.Audio.Output = null;
         _audio?.Dispose();
         _world.Dispose();
+        _painter.Dispose();
+        _icons.Dispose();
+        _overlayShapes.Dispose();
         _fonts.Dispose();
         CloseWindow();
     }

@@ -19,5 +19,8 @@ public partial class BikeComponents : Behaviour
     /// <summary>Raised with the rider once the hero's mounting has put him off beside the bike.</summary>
     public event Action<GameObject>? onDriverThrownOut;
 
-    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, HandOver);
+    // Made once: a method group turned into a delegate every frame allocates for every vehicle.
+    private Action<GameObject>? _handOver;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver ??= HandOver);
 }

@@ -25,7 +25,10 @@ public partial class CarComponents : Behaviour
     /// <summary>Raised with the driver once the hero's climbing in has put him out beside the door.</summary>
     public event Action<GameObject>? onDriverThrownOut;
 
-    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, HandOver);
+    // Made once: a method group turned into a delegate every frame allocates for every vehicle.
+    private Action<GameObject>? _handOver;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver ??= HandOver);
 }
 
 /// <summary>How a hijacked driver or rider leaves the vehicle: set down outside it, standing.</summary>
