@@ -86,7 +86,8 @@ internal sealed class InterfacePainter(FontSet fonts)
         Rectangle rect = default;
         if (rt != null)
         {
-            rect = ToScreen(rt.Rect);
+            // Drawn where it is hit-tested: scaled with its parents, so panels that open by scaling are seen to.
+            rect = ToScreen(rt.DrawnRect);
             if (button is { Interactable: false }) dim *= 0.5f;
             if (slider != null) DrawSlider(slider, image, rect, dim);
             else if (image != null) DrawImage(image, button, rect, dim);

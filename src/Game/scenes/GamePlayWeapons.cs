@@ -182,7 +182,8 @@ internal static class GamePlayWeapons
     private static GameObject Message(Canvas panels, string name, string text, string sound)
     {
         var big = 1f / WeaponsHandler.MessageScale.X;
-        var message = UiBuilder.Panel(panels, name, UiPlace.At(Anchor.Top, 0, 150, 460 * big, 64 * big), GamePlayInterface.Box);
+        // Under the weapon panel, clear of its cards.
+        var message = UiBuilder.Panel(panels, name, UiPlace.At(Anchor.Bottom, 0, 70, 460 * big, 64 * big), GamePlayInterface.Box);
         message.RaycastTarget = false;
         UiBuilder.Label(message, name + "Text", text, UiPlace.Fill(), 28, color: Gold, bold: true);
         message.GameObject.AddComponent<AudioSource>(a =>

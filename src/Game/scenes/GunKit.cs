@@ -45,26 +45,27 @@ internal static class GunKit
     /// </summary>
     public static void MountOnCar(GameObject root, float roofTop, float cabinShift)
     {
-        var stowed = new Vector3(0f, roofTop - 0.32f, cabinShift - 0.1f);
-        var deployed = new Vector3(0f, roofTop + 0.16f, cabinShift - 0.1f);
+        var stowed = new Vector3(0f, roofTop - 0.4f, cabinShift - 0.1f);
+        var deployed = new Vector3(0f, roofTop + 0.2f, cabinShift - 0.1f);
         var gun = new GameObject("Minigun", root.Transform);
         gun.Transform.LocalPosition = stowed;
-        Shapes.Create(gun, "Turret", Primitive.Box, Vector3.Zero, new Vector3(0.5f, 0.16f, 0.5f), GunMetal, "metal");
-        Shapes.Create(gun, "Breech", Primitive.Box, new Vector3(0f, 0.1f, 0.05f), new Vector3(0.3f, 0.16f, 0.36f), GunMetal, "metal");
+        Shapes.Create(gun, "Turret", Primitive.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.18f, 0.7f), GunMetal, "metal");
+        Shapes.Create(gun, "Breech", Primitive.Box, new Vector3(0f, 0.2f, 0.05f), new Vector3(0.38f, 0.26f, 0.5f), GunMetal, "metal");
+        Shapes.Create(gun, "AmmoBox", Primitive.Box, new Vector3(0.3f, 0.2f, -0.05f), new Vector3(0.2f, 0.22f, 0.34f), new Color(0.3f, 0.38f, 0.2f));
         var spin = new GameObject("Barrels", gun.Transform);
-        spin.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.25f);
+        spin.Transform.LocalPosition = new Vector3(0f, 0.2f, 0.3f);
         spin.AddComponent<rotationScript>(r => r.rotation = new Vector3(0f, 0f, 540f));
         for (int side = -1; side <= 1; side += 2)
         {
-            var tube = Shapes.Create(spin, "Barrel", Primitive.Cylinder, new Vector3(side * 0.05f, 0f, 0.42f), new Vector3(0.07f, 0.84f, 0.07f), GunMetal, "metal");
+            var tube = Shapes.Create(spin, "Barrel", Primitive.Cylinder, new Vector3(side * 0.06f, 0f, 0.5f), new Vector3(0.09f, 1f, 0.09f), GunMetal, "metal");
             tube.Transform.LocalRotation = MathUtil.FromEuler(90f, 0f, 0f);
         }
-        Shapes.Create(spin, "BarrelRing", Primitive.Cylinder, new Vector3(0f, 0f, 0.7f), new Vector3(0.2f, 0.05f, 0.2f), GunMetal, "metal")
+        Shapes.Create(spin, "BarrelRing", Primitive.Cylinder, new Vector3(0f, 0f, 0.85f), new Vector3(0.24f, 0.06f, 0.24f), GunMetal, "metal")
             .Transform.LocalRotation = MathUtil.FromEuler(90f, 0f, 0f);
 
         var sound = Source(gun, Weapons.Minigun.Sound, volume: 0.7f);
-        var left = Barrel(gun.Transform, "MuzzleLeft", new Vector3(-0.06f, 0.1f, 1.1f), Weapons.Minigun, sound);
-        var right = Barrel(gun.Transform, "MuzzleRight", new Vector3(0.06f, 0.1f, 1.1f), Weapons.Minigun, sound);
+        var left = Barrel(gun.Transform, "MuzzleLeft", new Vector3(-0.06f, 0.2f, 1.35f), Weapons.Minigun, sound);
+        var right = Barrel(gun.Transform, "MuzzleRight", new Vector3(0.06f, 0.2f, 1.35f), Weapons.Minigun, sound);
         var weapon = gun.AddComponent<WeaponController>(w =>
         {
             w.weaponName = Weapons.Minigun.Name;
@@ -112,7 +113,7 @@ internal static class GunKit
             var streak = new GameObject("Tracer", muzzle.Transform).AddComponent<LineRenderer>(line =>
             {
                 line.PositionCount = 2;
-                line.Width = 0.035f;
+                line.Width = 0.06f;
                 line.Color = TracerColour;
                 line.Enabled = false;
             });

@@ -19,6 +19,8 @@ public class ShooterInput : Behaviour
     public const string AimPose = "Aim";
     public const string RecoilPose = "Recoil";
     public const float RecoilSeconds = 0.15f;
+    /// <summary>Degrees below level the view tilts to as the aim starts: the street's far end, not the road at his feet.</summary>
+    public const float AimPitch = 3f;
 
     /// <summary>The camera brought in while aiming; found on the controller's camera when unset.</summary>
     public ThirdPersonCamera? aimCamera;
@@ -55,6 +57,8 @@ public class ShooterInput : Behaviour
         if (FireHeld() && _shooter.Shoot())
         {
             _shotAt = Time.Time;
+            // Gunfire is heard: people nearby run from it as from a fight.
+            AIFighter.RaiseFightAlarm(Transform.Position);
             // Every shot kicks afresh, however close the last one was.
             if (isAiming && _model != null)
             {
@@ -85,6 +89,7 @@ public class ShooterInput : Behaviour
         if (_controller != null) _controller.strafe = aiming;
         aimCamera ??= _controller?.cameraTransform?.GameObject.GetComponent<ThirdPersonCamera>();
         aimCamera?.ChangeState(aiming ? AimingCameraState : DefaultCameraState);
+        if (aiming) aimCamera?.TiltTo(AimPitch);
     }
 
     /// <summary>Only this input's own poses are taken back: another move holding the arms keeps them.</summary>

@@ -96,6 +96,12 @@ public class ThirdPersonCamera : Behaviour
         Place(0f);
     }
 
+    /// <summary>Tilts the view to <paramref name="degrees"/> (down positive) as smoothly as it turns, within the state's limits.</summary>
+    public void TiltTo(float degrees)
+    {
+        if (float.IsFinite(degrees)) _goalPitch = Math.Clamp(degrees, currentState.minPitch, currentState.maxPitch);
+    }
+
     /// <summary>Kicks the view up by some degrees; the kick dies away over a fraction of a second.</summary>
     public void AddRecoil(float degrees)
     {

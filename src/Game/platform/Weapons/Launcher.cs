@@ -34,11 +34,13 @@ public class Launcher : Behaviour
     public ParticleEffect? impact;
     /// <summary>One streak per pellet, shown for <see cref="tracerTime"/> after each shot.</summary>
     public List<LineRenderer> tracers = new();
-    public float tracerTime = 0.05f;
+    public float tracerTime = 0.06f;
 
     public event Action<Launcher>? onShot;
 
     public int shotsFired { get; private set; }
+    /// <summary>Pellets that landed on something that can be hurt.</summary>
+    public int hits { get; private set; }
     public bool isReloading => _reloadDoneAt >= 0;
 
     private double _nextShotAt = double.NegativeInfinity;
@@ -118,7 +120,11 @@ public class Launcher : Behaviour
         if (FirstHit(origin, direction, out var hit))
         {
             end = hit.Point;
-            hit.Collider.GetComponentInParent<DamageHandler>()?.ApplyDamage(damage);
+            if (hit.Collider.GetComponentInParent<DamageHandler>() is { } target)
+            {
+                target.ApplyDamage(damage);
+                hits++;
+            }
             if (index == 0 && impact != null)
             {
                 impact.Transform.Position = hit.Point + hit.Normal * 0.05f;

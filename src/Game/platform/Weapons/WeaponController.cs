@@ -51,4 +51,8 @@ public class WeaponController : Behaviour
     public int? Ammo => launchers.Count > 0 && launchers[0].clipSize > 0 ? launchers[0].ammo : null;
 
     public bool IsReloading => launchers.Count > 0 && launchers[0].isReloading;
+
+    public int ShotsFired => launchers.Sum(l => l.shotsFired);
+
+    public int Hits => launchers.Sum(l => l.hits);
 }
