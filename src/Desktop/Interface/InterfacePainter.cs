@@ -153,11 +153,11 @@ internal sealed class InterfacePainter(FontSet fonts)
         float knobRadius = rect.Height * 0.5f;
         float trackHeight = MathF.Max(2f, rect.Height * 0.36f);
         var track = new Rectangle(rect.X, rect.Y + (rect.Height - trackHeight) / 2, rect.Width, trackHeight);
-        DrawRectangleRounded(track, 1f, 8, ToRaylib(TrackColor, alpha));
-        if (t > 0) DrawRectangleRounded(track with { Width = MathF.Max(trackHeight, rect.Width * t) }, 1f, 8, ToRaylib(image?.Color ?? DefaultFill, alpha));
+        DrawRectangleRounded(track, 1f, Pictures.FittedSegments, ToRaylib(TrackColor, alpha));
+        if (t > 0) DrawRectangleRounded(track with { Width = MathF.Max(trackHeight, rect.Width * t) }, 1f, Pictures.FittedSegments, ToRaylib(image?.Color ?? DefaultFill, alpha));
         var knob = new Vector2(rect.X + rect.Width * t, rect.Y + rect.Height / 2);
-        DrawCircleV(knob, knobRadius, ToRaylib(new EColor(0, 0, 0, 0.35f), alpha));
-        DrawCircleV(knob, knobRadius * 0.82f, ToRaylib(EColor.White, alpha));
+        DrawCircleSector(knob, knobRadius, 0, 360, Pictures.FittedSegments, ToRaylib(new EColor(0, 0, 0, 0.35f), alpha));
+        DrawCircleSector(knob, knobRadius * 0.82f, 0, 360, Pictures.FittedSegments, ToRaylib(EColor.White, alpha));
     }
 
     private void DrawText(Text text, Rectangle rect, float dim)
@@ -200,8 +200,8 @@ internal sealed class InterfacePainter(FontSet fonts)
         float h = 26f * _scale;
         float w = MathF.Max(h, measured.X + 10f * _scale);
         var badge = new Rectangle(rect.X + rect.Width - w * 0.75f, rect.Y - h * 0.3f, w, h);
-        DrawRectangleRounded(badge, 0.5f, 6, ToRaylib(BadgeColor, alpha));
-        DrawRectangleRoundedLinesEx(badge, 0.5f, 6, MathF.Max(1f, _scale), ToRaylib(new EColor(1, 1, 1, 0.55f), alpha));
+        DrawRectangleRounded(badge, 0.5f, Pictures.FittedSegments, ToRaylib(BadgeColor, alpha));
+        DrawRectangleRoundedLinesEx(badge, 0.5f, Pictures.FittedSegments, MathF.Max(1f, _scale), ToRaylib(new EColor(1, 1, 1, 0.55f), alpha));
         var pos = new Vector2(MathF.Round(badge.X + (w - measured.X) / 2), MathF.Round(badge.Y + (h - measured.Y) / 2));
         fonts.Draw(fonts.Bold, utf8, pos, size, ToRaylib(EColor.White, alpha));
     }

@@ -64,6 +64,12 @@ internal static partial class Pictures
         ["icon_crosshair"] = CrossHair,
     };
 
+    /// <summary>
+    /// Segment count that lets the shape library choose: enough to keep a curve within half a
+    /// pixel of true. Fixed counts cost small circles and corners triangles that do not show.
+    /// </summary>
+    public const int FittedSegments = 0;
+
     public static bool IsKnown(string name) => name is "rounded" or "lookpad" or "vignette" || Icons.ContainsKey(name);
 
     /// <summary>Draws <paramref name="name"/> (or a plain rectangle) into a screen rectangle.</summary>
@@ -98,7 +104,7 @@ internal static partial class Pictures
     {
         float min = MathF.Min(r.Width, r.Height);
         float roundness = MathF.Min(1f, 2f * radius * uiScale / MathF.Max(1f, min));
-        DrawRectangleRounded(r, roundness, 8, color);
+        DrawRectangleRounded(r, roundness, FittedSegments, color);
     }
 
     // ---- icons ----
@@ -419,7 +425,7 @@ internal static partial class Pictures
     {
         Rounded(r, Pen.Fade(color, 0.12f), uiScale, 20f);
         float min = MathF.Min(r.Width, r.Height);
-        DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 40f * uiScale / MathF.Max(1f, min)), 8, MathF.Max(1f, 2f * uiScale), Pen.Fade(color, 0.5f));
+        DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 40f * uiScale / MathF.Max(1f, min)), FittedSegments, MathF.Max(1f, 2f * uiScale), Pen.Fade(color, 0.5f));
         // Four small chevrons round the middle say "drag here to look around".
         var arrows = new Pen(r.X + r.Width / 2 - min * 0.2f, r.Y + r.Height / 2 - min * 0.2f, min * 0.4f, Pen.Fade(color, 0.6f));
         arrows.Tri(0.5f, 0f, 0.38f, 0.14f, 0.62f, 0.14f);
@@ -495,15 +501,15 @@ internal readonly struct Pen(float x, float y, float size, RColor color)
     public void Rect(float u, float v, float w, float h) => DrawRectangleRec(new Rectangle(X + u * S, Y + v * S, w * S, h * S), Color);
 
     public void RoundRect(float u, float v, float w, float h, float roundness) =>
-        DrawRectangleRounded(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, 6, Color);
+        DrawRectangleRounded(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, Pictures.FittedSegments, Color);
 
     public void RoundRectLines(float u, float v, float w, float h, float roundness, float thick) =>
-        DrawRectangleRoundedLinesEx(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, 6, MathF.Max(1f, thick * S), Color);
+        DrawRectangleRoundedLinesEx(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, Pictures.FittedSegments, MathF.Max(1f, thick * S), Color);
 
-    public void Circle(float u, float v, float r) => DrawCircleV(P(u, v), r * S, Color);
+    public void Circle(float u, float v, float r) => DrawCircleSector(P(u, v), r * S, 0, 360, Pictures.FittedSegments, Color);
 
     public void Ring(float u, float v, float inner, float outer, float startDeg, float endDeg) =>
-        DrawRing(P(u, v), inner * S, outer * S, startDeg, endDeg, 36, Color);
+        DrawRing(P(u, v), inner * S, outer * S, startDeg, endDeg, Pictures.FittedSegments, Color);
 
     public void Line(float u1, float v1, float u2, float v2, float thick) => DrawLineEx(P(u1, v1), P(u2, v2), MathF.Max(1f, thick * S), Color);
 

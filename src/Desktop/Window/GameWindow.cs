@@ -6,6 +6,7 @@ using Vantor.Desktop.Interface;
 using Vantor.Desktop.Render;
 using Vantor.Engine.Core;
 using Vantor.Game;
+using Vantor.Game.Scenes;
 using static Raylib_cs.Raylib;
 using Key = Vantor.Engine.Input.Key;
 using RColor = Raylib_cs.Color;
@@ -45,6 +46,7 @@ internal sealed class GameWindow : IFrameHost
         _fonts = new FontSet(log.Warn);
         _painter = new InterfacePainter(_fonts);
         _world = new WorldRenderer();
+        DumpExtensions.Providers.Add(_ => ("render", _world.DumpState()));
         _audio = RaylibAudioOutput.TryOpen(log.Warn);
         runtime.Audio.Output = _audio;
     }
@@ -71,6 +73,9 @@ internal sealed class GameWindow : IFrameHost
 
     public bool OverlayShown => _overlay;
 
+    /// <summary>What <see cref="Present"/> draws; benchmarks time the world and the interface apart.</summary>
+    internal FrameLayers Layers { get; set; } = FrameLayers.All;
+
     /// <summary>Frames a second to wait for; 0 draws as fast as possible (benchmarks).</summary>
     public void SetFrameCap(int fps) => SetTargetFPS(fps);
 
@@ -95,10 +100,17 @@ internal sealed class GameWindow : IFrameHost
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
-        _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
-        _icons.Draw(runtime, GetRenderWidth(), GetRenderHeight(), w, h);
-        _painter.ShowHover = !_input.PointerLocked;
-        _painter.Draw(runtime, w, h);
+        if ((Layers & FrameLayers.World) != 0)
+        {
+            _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
+            _icons.Draw(runtime, GetRenderWidth(), GetRenderHeight(), w, h);
+        }
+        else ClearBackground(RColor.Black);
+        if ((Layers & FrameLayers.Interface) != 0)
+        {
+            _painter.ShowHover = !_input.PointerLocked;
+            _painter.Draw(runtime, w, h);
+        }
         if (_overlay) DrawOverlay();
         if (screenshots.Count > 0) Capture(screenshots);
         EndDrawing();
@@ -150,4 +162,13 @@ internal sealed class GameWindow : IFrameHost
         _fonts.Dispose();
         CloseWindow();
     }
+}
+
+/// <summary>The parts of a frame the window draws.</summary>
+[Flags]
+internal enum FrameLayers
+{
+    World = 1,
+    Interface = 2,
+    All = World | Interface,
 }

@@ -7,6 +7,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Traffic;
+using Vantor.Game.Tutorial;
 using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Hero;
@@ -67,6 +68,9 @@ public class throwRope : Behaviour
         anim = _player.GetComponent<Animator>();
         PlayerRigidbody = _player.GetComponent<Rigidbody>();
         _lineRenderer = RopePull.LineOf(_player);
+        // Once the rope step of the tutorial is done, the rope button is there from the start.
+        var tutorial = TutorialManager.instance;
+        if (Store.HasKey(TutorialManager.RopeKey) && tutorial.IsLive()) tutorial!.throwRopeBtn?.SetActive(true);
     }
 
     // ---- throwing ----

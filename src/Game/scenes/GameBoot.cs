@@ -7,6 +7,7 @@ using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Store;
+using Vantor.Game.Tutorial;
 using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
@@ -43,6 +44,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(r => ("jobs", JobsState.Of(r)));
         DumpExtensions.Providers.Add(r => ("map", r.FindObjectOfType<GameUI>(includeInactive: true)?.Report(r.FindObjectOfType<Platform.Radar.MapCanvas>(includeInactive: true))));
         DumpExtensions.Providers.Add(_ => ("vehicle", VehicleReport.State()));
+        DumpExtensions.Providers.Add(_ => ("tutorial", TutorialManager.instance.IsLive() ? TutorialManager.instance!.Report() : null));
         DumpExtensions.Providers.Add(r => ("weapons", WeaponsDump.State(r)));
     }
 

@@ -71,7 +71,7 @@ public static class GamePlaySceneSetup
         GamePlayMiniGames.Add(heroes.Values, hero, rig, ui, layout);
         GamePlayRing.Add(m, ui, layout.RingSpots);
         var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
-        GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
+        var driving = GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
         GamePlayCrime.Add(m, ui.PlayCanvas, rig, layout);
         var weapons = GamePlayWeapons.Add(m, heroes.Values, hero, rig, ui);
         managerObject.AddComponent<HeroBounds>(b =>
@@ -82,7 +82,7 @@ public static class GamePlaySceneSetup
         });
         yield return 0.95f;
 
-        LevelFlowSetup.Add(new GamePlayRefs
+        var refs = new GamePlayRefs
         {
             Manager = managerObject,
             Hero = hero,
@@ -94,7 +94,9 @@ public static class GamePlaySceneSetup
             HideDuringIntro = { m.touchControlsCanvas! },
             Map = maps.MiniMap,
             LevelStarts = Levels.PlayerPositions.Select(p => p.Position).ToList(),
-        });
+        };
+        LevelFlowSetup.Add(refs);
+        GamePlayTutorial.Add(m, heroes, rig, ui, driving, refs);
         yield return 1f;
     }
 }

@@ -10,6 +10,7 @@ using Vantor.Game.Platform.Navigation;
 using Vantor.Game.Platform.Pedestrians;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Platform.Vehicles;
+using Vantor.Game.Tutorial;
 using Vantor.Game.Vehicles;
 using static Vantor.Game.Content.TrafficPlan;
 
@@ -49,6 +50,33 @@ internal static class TrafficTemplates
         return list;
     }
 
+    /// <summary>
+    /// The tutorial's list: the same police car first, then learner cars, each with its driver,
+    /// that stop and wait when the hero reaches their door.
+    /// </summary>
+    public static List<Template> TutorialVehicles(Template police)
+    {
+        var list = new List<Template> { police };
+        for (int i = 0; i < TutorialCars.Length; i++)
+        {
+            var (kind, paint) = TutorialCars[i];
+            list.Add(new Template($"Tutorial{kind}{i}", () => LearnerCar(BuildCar(kind, paint, withDriver: true))));
+        }
+        return list;
+    }
+
+    /// <summary>Makes a car the tutorial's: the sign on its roof, its slow pace and the drive hint at its door.</summary>
+    public static GameObject LearnerCar(GameObject root)
+    {
+        var roof = root.Transform.Find("Roof");
+        var at = roof != null ? roof.LocalPosition : new Vector3(0f, 1.5f, 0f);
+        Part(root, "TutorialSign", Primitive.Box, at + new Vector3(0f, 0.2f, 0f), new Vector3(0.55f, 0.32f, 0.1f), TutorialSignColour, unlit: true);
+        var car = root.GetComponent<TrafficCar>();
+        if (car != null) car.cruiseSpeed = TutorialCruiseSpeed;
+        root.AddComponent<TutorialCar>();
+        return root;
+    }
+
     public static List<Template> People()
     {
         var list = new List<Template>();
@@ -56,6 +84,18 @@ internal static class TrafficTemplates
         {
             int look = i;
             list.Add(new Template($"Pedestrian{i}", () => Person(look)));
+        }
+        return list;
+    }
+
+    /// <summary>Crash-test dummies walking the sidewalks in place of the people.</summary>
+    public static List<Template> DummyPeople()
+    {
+        var list = new List<Template>();
+        for (int i = 0; i < DummyCount; i++)
+        {
+            int look = i;
+            list.Add(new Template($"DummyPedestrian{i}", () => Person(look, dummy: true)));
         }
         return list;
     }
@@ -267,10 +307,12 @@ internal static class TrafficTemplates
 
     // ---- people ----
 
-    private static GameObject Person(int look)
+    private static GameObject Person(int look, bool dummy = false)
     {
         var (top, legs, height) = TrafficPlan.People[look];
-        var person = new GameObject("Pedestrian") { Tag = HumanTag };
+        var skin = SkinTones[look % SkinTones.Length];
+        if (dummy) (top, legs, skin) = DummyLook;
+        var person = new GameObject(dummy ? "DummyPedestrian" : "Pedestrian") { Tag = HumanTag };
         person.AddComponent<Rigidbody>(b =>
         {
             b.Mass = PersonMass;
@@ -289,7 +331,7 @@ internal static class TrafficTemplates
             m.Build = CharacterBuild.Human;
             m.BodyColor = top;
             m.AccentColor = legs;
-            m.SkinColor = SkinTones[look % SkinTones.Length];
+            m.SkinColor = skin;
             m.Height = height;
         });
         person.AddComponent<NavigationAgent>(a =>

@@ -7,6 +7,7 @@ using Vantor.Game.Cutscenes;
 using Vantor.Game.Menus;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Touch;
+using Vantor.Game.Tutorial;
 using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Store;
@@ -160,6 +161,7 @@ public class WeaponsHandler : Behaviour
         _held = (prefIndex, storeIndex);
         Invoke(nameof(changeScope), ScopeDelay);
         crossHair?.SetActive(false);
+        Chosen();
     }
 
     private void AskToBuy(int prefIndex)
@@ -217,6 +219,7 @@ public class WeaponsHandler : Behaviour
         shootBtn?.ChangeSprite(meleeSprite);
         if (Manager is { } m) m.haveWeapon = false;
         haveWeapon = false;
+        Chosen();
     }
 
     /// <summary>Drops the gun (the drop button): climbing, vehicles, the fists and the hero's own buttons come back.</summary>
@@ -248,6 +251,13 @@ public class WeaponsHandler : Behaviour
     {
         leaveCurrentItem();
         cutScene?.OnWeaponsChosen();
+    }
+
+    /// <summary>The first-play tutorial hears of every choice made on the panel.</summary>
+    private static void Chosen()
+    {
+        var tutorial = TutorialManager.instance;
+        if (tutorial.IsLive()) tutorial!.WeaponChosen();
     }
 
     private void changeScope()

@@ -4,6 +4,7 @@ using Vantor.Engine.Physics;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Vehicles;
+using Vantor.Game.Tutorial;
 using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Platform.Traffic;
@@ -51,6 +52,7 @@ public partial class TrafficCar
         var toHero = MathUtil.SafeNormalize(hero.Transform.Position - Transform.Position);
         rigidBody.AddForce(toHero * PullDraw, ForceMode.Acceleration);
         rigidBody.Rotation = Transform.Rotation * MathUtil.FromEuler(Transform.Up * PullSpin);
+        if (!TutorialManager.isPullCarCompleted) TutorialManager.isPullCarCompleted = true;
     }
 
     /// <summary>Wrecks the car once: its fire, its kill, the police call, its explosion, and the car gone a moment later.</summary>

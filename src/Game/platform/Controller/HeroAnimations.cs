@@ -85,6 +85,12 @@ public static class HeroAnimations
 
     private static readonly string[] Gaits = { Idle, "walk", "run", "sprint" };
 
+    /// <summary>
+    /// The controller's free locomotion: standing, walking, running or sprinting on the ground,
+    /// free to act (not in the air, climbing, swimming, flying, attacking or in a vehicle).
+    /// </summary>
+    public static bool IsFreeLocomotion(string? state) => state is not null && Array.IndexOf(Gaits, state) >= 0;
+
     private static AnimatorDefinition? _definition;
 
     /// <summary>Built once; animators only read it.</summary>
