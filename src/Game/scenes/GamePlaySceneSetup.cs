@@ -73,7 +73,7 @@ public static class GamePlaySceneSetup
         var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
         var driving = GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
         GamePlayCrime.Add(m, ui.PlayCanvas, rig, layout);
-        var weapons = GamePlayWeapons.Add(m, heroes.Values, hero, rig, ui);
+        var weapons = GamePlayWeapons.Add(m, heroes.Values, hero, rig, ui, driving);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;

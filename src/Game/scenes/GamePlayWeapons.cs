@@ -51,8 +51,11 @@ internal static class GamePlayWeapons
     }
 
     /// <summary>After the driving set-up: every hero's vehicle entry is there to be switched off while a gun is held.</summary>
-    public static Built Add(MainManger m, IEnumerable<GameObject> heroes, GameObject levelHero, GameObject rig, GamePlayInterface.Built ui)
+    public static Built Add(MainManger m, IEnumerable<GameObject> heroes, GameObject levelHero, GameObject rig, GamePlayInterface.Built ui,
+        GamePlayDriving.Built driving)
     {
+        // The button a nitro pickup brings up boosts as the driving layout's own does.
+        if (m.nitroBtn?.GetComponent<Button>() is { } nitro) GamePlayDriving.Boost(nitro, driving.Control, driving.Gas);
         var orbit = rig.GetComponent<ThirdPersonCamera>();
         foreach (var hero in heroes) Arm(hero, rig.Transform, orbit);
         var built = new Built { Aim = BuildAimCanvas(levelHero) };
