@@ -93,7 +93,7 @@ internal static class GunKit
         var muzzle = new GameObject(name, parent);
         muzzle.Transform.LocalPosition = at;
         var flash = Effect(muzzle.Transform, "MuzzleFlash", ParticleKind.Flash, FlashColour, 0.35f, 0.06f);
-        var sparks = Effect(muzzle.Transform, "Impact", ParticleKind.Sparks, FlashColour, 0.45f, 0.12f);
+        var sparks = Effect(muzzle.Transform, "Impact", ParticleKind.Sparks, FlashColour, 0.7f, 0.15f);
         var launcher = muzzle.AddComponent<Launcher>(l =>
         {
             l.damage = offer.Damage;

@@ -52,8 +52,9 @@ public class ShooterInput : Behaviour
         if (_shooter == null) return;
         var weapon = _shooter.isArmed ? _shooter.currentWeapon : null;
         if (weapon != _held) Hold(weapon);
-        SetAiming(weapon != null && _shooter.isAiming && !(_controller?.isDead ?? false));
-        if (weapon == null) return;
+        bool dead = _controller != null && _controller.isDead;
+        SetAiming(weapon != null && _shooter.isAiming && !dead);
+        if (weapon == null || dead) return;
         if (FireHeld() && _shooter.Shoot())
         {
             _shotAt = Time.Time;
