@@ -314,12 +314,3 @@ public class WeaponsHandler : Behaviour
         if (behaviour != null && behaviour.IsAlive) behaviour.Enabled = on;
     }
 }
-
-/// <summary>On a panel that closes by shrinking: once the shrink has ended it is put away, so it no longer holds the input.</summary>
-public sealed class HideWhenShrunk : Behaviour
-{
-    public override void LateUpdate()
-    {
-        if (Transform.LocalScale.LengthSquared() < 1e-6f && !Engine.Tweening.Tween.IsTweening(GameObject)) GameObject.SetActive(false);
-    }
-}
