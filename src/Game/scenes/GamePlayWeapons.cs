@@ -64,6 +64,8 @@ internal static class GamePlayWeapons
         {
             h.weaponsBgScale = Vector3.One;
             h.shootSprite = ShootSprite;
+            // The trigger shows the gun in hand, as its card in the panel does.
+            h.gunSprites = new string?[] { null }.Concat(Weapons.Guns.Select(g => g.Picture)).ToArray();
             h.meleeSprite = TouchControlsFactory.ActionPicture;
             h.unlockedSprite = OwnedSprite;
         });
