@@ -53,7 +53,9 @@ internal static class StoryStage
     /// <summary>The story's dusk, as the opening shows it, with a haze that swallows the end of each set.</summary>
     public static void Sky()
     {
+        // Set once for the scene, not switched on and off: the scene after is built while this one still runs.
         var render = Runtime.Current.Render;
+        (render.SkyTop, render.SkyHorizon, render.AmbientColor, render.FogColor) = DuskLighting.Dusk;
         render.FogStart = 50f;
         render.FogEnd = 270f;
         var sun = new GameObject("Sun");
@@ -63,7 +65,6 @@ internal static class StoryStage
             l.Color = Color.FromHex("#FFB38A");
             l.Intensity = 0.95f;
         });
-        sun.AddComponent<DuskLighting>();
     }
 
     /// <summary>A lit box; with a tag it also takes part in physics as a static collider.</summary>
