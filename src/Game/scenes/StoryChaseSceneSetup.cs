@@ -122,8 +122,8 @@ public static class StoryChaseSceneSetup
         var entry = StoryStage.Entry("SwingEntry", new Vector3(0f, 0f, 400f));
         StoryStage.Street(entry, new Vector3(0f, 0f, 30f), 180f);
         var left = StoryStage.Building(entry, "OfficeLeft", new Vector3(-20f, 0f, 20f), new Vector3(12f, 34f, 30f), Color.FromHex("#4C6A85"));
-        var right = StoryStage.Building(entry, "OfficeRight", new Vector3(20f, 0f, 40f), new Vector3(12f, 40f, 40f), Color.FromHex("#5F6F82"));
-        // The swing camera rides high over the east pavement.
+        // Back from the kerb: the swing camera rides high over the east pavement, 12 m out from Lassik.
+        var right = StoryStage.Building(entry, "OfficeRight", new Vector3(23f, 0f, 40f), new Vector3(12f, 40f, 40f), Color.FromHex("#5F6F82"));
         StoryStage.City(entry, 22, left, right)
             .Clear(0f, -22f, 19f, 62f)
             .Lay(crossStreet: 80f, from: -30f, to: 260f);

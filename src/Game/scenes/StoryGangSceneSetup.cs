@@ -146,7 +146,7 @@ public static class StoryGangSceneSetup
         var outside = new GameObject("Outside", entry.Transform);
         outside.Transform.LocalPosition = new Vector3(0f, 0f, 18f);
         outside.Transform.LocalRotation = MathUtil.FromEuler(0f, 90f, 0f);
-        StoryStage.City(outside, 12).Clear(StoryStage.StreetHalfWidth, -500f, 500f, 500f).Lay(crossStreet: 0f, from: -60f, to: 120f);
+        StoryStage.City(outside, 12).Clear(CityPlan.StreetWidth / 2, -500f, 500f, 500f).Lay(crossStreet: 0f, from: -60f, to: 120f);
     }
 
     private static GameObject Arrival(Canvas canvas)

@@ -82,8 +82,6 @@ internal static class StoryStage
 
     /// <summary>Top of the story streets' pavements, where the characters on them stand.</summary>
     public const float PavementTop = 0.2f;
-    /// <summary>From the middle of a story street to its kerbs.</summary>
-    public const float StreetHalfWidth = 7f;
 
     /// <summary>
     /// The ground of a street running along Z through <paramref name="local"/>: road (the ground)
