@@ -17,13 +17,19 @@ internal sealed class CityPatch
 {
     public const string GroupName = "CityDressing";
 
-    /// <summary>Where the kerbside things stand: the line of the city's lamps, 1.5 m in from the kerb.</summary>
-    private const float KerbLine = StreetWidth / 2 + 1.5f;
     /// <summary>Parked cars stand in the kerb lane, close to the kerb.</summary>
     private const float ParkingLine = StreetWidth / 2 - 1.15f;
 
     /// <summary>How far past the start of the patch the kerbs are furnished.</summary>
     private const float KerbsideReach = 1.5f * Pitch;
+
+    private enum Kerb { Tree, Bench, Sign, Bin }
+
+    /// <summary>What stands along a block's kerb between its lamps, by metres from the middle of the side.</summary>
+    private static readonly (float along, Kerb thing)[] KerbThings =
+    {
+        (-21f, Kerb.Bin), (-14f, Kerb.Bench), (-7f, Kerb.Tree), (7f, Kerb.Tree), (14f, Kerb.Bench), (21f, Kerb.Sign),
+    };
 
     private static readonly Color BenchWood = new(0.45f, 0.3f, 0.18f);
     private static readonly Color SignBlue = new(0.12f, 0.32f, 0.62f);
@@ -100,25 +106,28 @@ internal sealed class CityPatch
     private void Kerbside(Transform block, Vector3 centre, float side)
     {
         string name = block.GameObject.Name;
+        // On the line of the city's lamps, 1.5 m in from the kerb.
         float x = centre.X + side * (BlockSize / 2 - 1.5f);
         float yaw = side > 0 ? 90f : -90f;
         var foot = new Vector3(x, _kerb, 0f);
         int n = 0;
-        foreach (float along in new[] { -21f, -14f, -7f, 7f, 14f, 21f })
+        foreach (var (along, thing) in KerbThings)
         {
             var at = foot with { Z = centre.Z + along };
             string piece = $"{name}_Kerb{n++}";
-            switch ((int)MathF.Abs(along / 7f) % 3)
+            switch (thing)
             {
-                case 1 when IsFree(at, 2f, 2f):
+                case Kerb.Tree when IsFree(at, 2f, 2f):
                     CityBuilder.Tree(_kit, block, piece, at, 0.55f + 0.15f * (float)_rng.NextDouble());
                     break;
-                case 2 when IsFree(at, 1.2f, 1.2f):
+                case Kerb.Bench when IsFree(at, 1.2f, 1.2f):
                     Bench(block, piece, at, yaw);
                     break;
-                case 0 when IsFree(at, 0.6f, 0.6f):
-                    if (along > 0) Sign(block, piece, at);
-                    else Bin(block, piece, at);
+                case Kerb.Sign when IsFree(at, 0.6f, 0.6f):
+                    Sign(block, piece, at);
+                    break;
+                case Kerb.Bin when IsFree(at, 0.6f, 0.6f):
+                    Bin(block, piece, at);
                     break;
             }
         }
