@@ -55,6 +55,25 @@ internal static class SteadyAllocation
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
-    private static void Report(string what, Runtime runtime, int frames) =>
-        Console.WriteLine(FormattableString.Invariant($"{what}: {Measure(runtime, frames):0.0} bytes/frame over {frames} frames"));
+    private static void Report(string what, Runtime runtime, int frames)
+    {
+        double bytes = Measure(runtime, frames);
+        Console.WriteLine(FormattableString.Invariant($"{what}: {bytes:0.0} bytes/frame over {frames} frames"));
+        if (bytes >= 1.0) PrintSources(runtime, frames);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> more frames with the sampler on and lists the steps and hooks that allocated most.</summary>
+    public static void PrintSources(Runtime runtime, int frames, Action? extra = null)
+    {
+        var sampler = new AllocationSampler();
+        runtime.Sampler = sampler;
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Frame(BenchScenes.FrameTime);
+            extra?.Invoke();
+        }
+        runtime.Sampler = null;
+        foreach (var (where, total) in sampler.Top(8))
+            Console.WriteLine(FormattableString.Invariant($"    {total / (double)frames,8:0.0} bytes/frame  {where}"));
+    }
 }
