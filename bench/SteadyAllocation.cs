@@ -73,6 +73,7 @@ internal static class SteadyAllocation
             extra?.Invoke();
         }
         runtime.Sampler = null;
+        Console.WriteLine($"    pools: {runtime.Pools.Report()}");
         foreach (var (where, total) in sampler.Top(8))
             Console.WriteLine(FormattableString.Invariant($"    {total / (double)frames,8:0.0} bytes/frame  {where}"));
     }

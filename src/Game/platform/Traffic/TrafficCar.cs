@@ -60,6 +60,22 @@ public partial class TrafficCar : Behaviour, IVehicleDriver
         vehicleControl ??= GetComponent<WheeledVehicle>();
     }
 
+    private (VehicleStatus status, float cruise, float gap, float braking, float reverse, float patience, bool police, AudioSource? siren) _built;
+
+    public override void OnPooled()
+    {
+        _built = (vehicleStatus, cruiseSpeed, followGap, comfortableBraking, reverseSeconds, patience, _policeCar, _sirenSnd);
+        OnPooledGame();
+    }
+
+    public override void OnReuse()
+    {
+        (vehicleStatus, cruiseSpeed, followGap, comfortableBraking, reverseSeconds, patience, _policeCar, _sirenSnd) = _built;
+        reverseGear = false;
+        _ai?.Reset();
+        OnReuseGame();
+    }
+
     public DriveCommand Drive(WheeledVehicle vehicle)
     {
         vehicle.engineOn = vehicleStatus != VehicleStatus.EmptyOff;
