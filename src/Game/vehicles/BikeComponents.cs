@@ -31,5 +31,7 @@ public partial class BikeComponents : Behaviour
         (driver, driving, onDriverThrownOut) = _built;
     }
 
-    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver ??= HandOver);
+    public override void Awake() => _handOver ??= HandOver;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver);
 }

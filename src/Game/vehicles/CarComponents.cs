@@ -38,7 +38,9 @@ public partial class CarComponents : Behaviour
         (driver, driving, onDriverThrownOut) = _built;
     }
 
-    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver ??= HandOver);
+    public override void Awake() => _handOver ??= HandOver;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver);
 }
 
 /// <summary>How a hijacked driver or rider leaves the vehicle: set down outside it, standing.</summary>

@@ -49,7 +49,7 @@ public partial class TrafficCar : Behaviour, IVehicleDriver
     public int Id { get; } = ++_lastId;
     public bool IsPlayerDriven => vehicleStatus == VehicleStatus.PlayerDriven;
     public bool IsBike => vehicleControl is BikeControl;
-    /// <summary>The AI's view of the road; null until the vehicle first drives itself.</summary>
+    /// <summary>The AI's view of the road; null on a vehicle without vehicle physics.</summary>
     public LaneDriver? ai => _ai;
     /// <summary>The traffic vehicle the AI is waiting behind, if any.</summary>
     public TrafficCar? blocker => _ai?.blocker;
@@ -58,6 +58,8 @@ public partial class TrafficCar : Behaviour, IVehicleDriver
     {
         rigidBody ??= GetComponent<Rigidbody>();
         vehicleControl ??= GetComponent<WheeledVehicle>();
+        // Made with the car, so a pooled copy's next life finds it as a fresh copy would.
+        if (vehicleControl != null) _ai ??= new LaneDriver(this, vehicleControl);
     }
 
     private (VehicleStatus status, float cruise, float gap, float braking, float reverse, float patience, bool police, AudioSource? siren) _built;
