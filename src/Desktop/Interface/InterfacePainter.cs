@@ -106,7 +106,8 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
         Rectangle rect = default;
         if (rt != null)
         {
-            rect = ToScreen(rt.Rect);
+            // Drawn where it is hit-tested: scaled with its parents, so panels that open by scaling are seen to.
+            rect = ToScreen(rt.DrawnRect);
             if (button is { Interactable: false }) opacity *= 0.5f;
             if (slider != null) DrawSlider(slider, image, rect, opacity);
             else if (image != null) DrawImage(image, button, rect, opacity);

@@ -15,6 +15,8 @@ public enum PoseFamily
     Jab, Block, Dodge, Hit, KnockDown,
     // The steps of getting into a car and onto a bike, and riding one.
     OpenDoor, ClimbIn, PullDoor, ClimbOut, CloseDoor, Ride, Mount, Dismount,
+    /// <summary>A gun's kick: the arms of the aim thrown up for a moment, then steady again.</summary>
+    Recoil,
 }
 
 /// <summary>One limb's angles in degrees, relative to hanging straight down.</summary>
@@ -89,6 +91,7 @@ public static class PoseLibrary
         ("hit", PoseFamily.Hit), ("flinch", PoseFamily.Hit),
         ("jab", PoseFamily.Jab),
         ("punch", PoseFamily.Punch), ("attack", PoseFamily.Punch), ("melee", PoseFamily.Punch), ("combo", PoseFamily.Punch),
+        ("recoil", PoseFamily.Recoil),
         ("aim", PoseFamily.Aim), ("shoot", PoseFamily.Aim), ("fire", PoseFamily.Aim), ("gun", PoseFamily.Aim),
         ("sprint", PoseFamily.Sprint), ("dash", PoseFamily.Sprint),
         ("run", PoseFamily.Run), ("jog", PoseFamily.Run),
@@ -192,6 +195,7 @@ public static class PoseLibrary
             PoseFamily.Punch => Punch(t),
             PoseFamily.Kick => Kick(t),
             PoseFamily.Aim => Aim(phase),
+            PoseFamily.Recoil => Recoil(t),
             PoseFamily.Drive => Seated(phase, arms: new LimbAngles(62, 8, 38)),
             PoseFamily.Sit => Seated(phase, arms: new LimbAngles(35, 6, 45)),
             PoseFamily.Dead => Dead(t),
@@ -506,6 +510,18 @@ public static class PoseLibrary
             LeftLeg = new(15, 5, 8),
             RightLeg = new(-12, 5, 6),
         };
+    }
+
+    /// <summary>The kick is over in the first tenth of a second; the rest of the move holds the aim.</summary>
+    private static Pose Recoil(float t)
+    {
+        var pose = Aim(0f);
+        float kick = t < 0.1f ? 1f - t / 0.1f : 0f;
+        pose.RightArm.Swing += 14f * kick;
+        pose.RightArm.Bend += 18f * kick;
+        pose.LeftArm.Swing += 10f * kick;
+        pose.Spine -= 4f * kick;
+        return pose;
     }
 
     private static Pose Seated(float phase, LimbAngles arms)

@@ -219,6 +219,7 @@ internal static class TrafficTemplates
             c.driving = driver != null;
         });
         if (police) PoliceCarContent.Equip(root, seat.Transform, door, handle, siren!);
+        GunKit.MountOnCar(root, s.RoofTop, s.CabinShift);
         return root;
     }
 
@@ -361,6 +362,7 @@ internal static class TrafficTemplates
             d.myBody = model;
         });
         person.AddComponent<CivilianAIControl>();
+        GunTargets.Person(person);
         return person;
     }
 
@@ -402,6 +404,7 @@ internal static class TrafficTemplates
             d.myRoot = root;
             d.myBody = root.GetComponentInChildren<MeshRenderer>();
         });
+        GunTargets.Vehicle(root);
     }
 
     private static Wheel AddWheel(GameObject root, string name, Vector3 at, float radius, bool steers, bool driven, float width = 0.24f)
