@@ -5,6 +5,7 @@ using Vantor.Game.Core;
 using Vantor.Game.Hero;
 using Vantor.Game.Platform.Navigation;
 using Vantor.Game.Platform.Traffic;
+using Vantor.Game.Platform.Weapons;
 using Vantor.Game.Scenes;
 using Vantor.Game.Vehicles;
 using Vantor.Tests.Support;
@@ -53,6 +54,7 @@ public class PooledCopyTests
                 car.move = true;
                 runtime.RunSeconds(0.3f);
                 car.vehicleStatus = VehicleStatus.EmptyOn;
+                copy.GetComponent<DamageHandler>()!.ApplyDamage(10f);
                 copy.GetComponent<Vantor.Game.Platform.Vehicles.WheeledVehicle>()!.enginePower = 360f;
                 break;
             case Kind.Person:
@@ -109,7 +111,8 @@ public class PooledCopyTests
     {
         var runtime = Scene();
         var web = CrimeTemplates.Web();
-        var from = Hero + new Vector3(0f, 1.5f, 2f);
+        // High over the street, where nothing but the wall is in its way.
+        var from = Hero + new Vector3(0f, 40f, 2f);
         var wall = new GameObject("Wall");
         wall.Transform.Position = from + new Vector3(0f, 0f, 4f);
         wall.Transform.LocalScale = new Vector3(4f, 4f, 0.5f);
