@@ -39,6 +39,7 @@ public sealed class Runtime
     private readonly List<(GameObject obj, double due, int life)> _destroyObjects = new();
     private readonly List<Behaviour> _destroyBehaviours = new();
     private readonly List<Behaviour> _batchPending = new();
+    private readonly Stack<List<Behaviour>> _wakeLists = new();
     private int _batchDepth;
     private StagedScene? _staging;
 
@@ -287,9 +288,13 @@ public sealed class Runtime
     private void EndBatch()
     {
         if (--_batchDepth > 0 || _batchPending.Count == 0) return;
-        var wake = _batchPending.ToArray();
+        // A list of its own for each wake under way (a waking behaviour may instantiate in turn), kept for the next.
+        var wake = _wakeLists.Count > 0 ? _wakeLists.Pop() : new List<Behaviour>();
+        wake.AddRange(_batchPending);
         _batchPending.Clear();
         foreach (var b in wake) b.Refresh();
+        wake.Clear();
+        _wakeLists.Push(wake);
     }
 
     /// <summary>Where the behaviours a template is about to build will join the queue of those waiting to wake.</summary>

@@ -45,6 +45,13 @@ public sealed class TemplatePools
 
     public int RestingOf(Template template) => _resting.TryGetValue(template, out var q) ? q.Count : 0;
 
+    /// <summary>True when the next instantiation of <paramref name="template"/> would take a resting copy rather than build one.</summary>
+    public bool HasReady(Template template) =>
+        _resting.TryGetValue(template, out var queue) && queue.Count > 0 && queue.Peek().RestingSince < StepsDone;
+
+    /// <summary>Fixed steps finished; one still running does not count.</summary>
+    private long StepsDone => _runtime.Time.InFixedStep ? _runtime.Time.FixedStepCount - 1 : _runtime.Time.FixedStepCount;
+
     /// <summary>What the state dump shows.</summary>
     public object Report() => new { templates = _resting.Count, resting = Resting, built = Built, reused = Reused, discarded = Discarded };
 
@@ -59,11 +66,8 @@ public sealed class TemplatePools
     /// <summary>A resting copy of <paramref name="template"/> brought back and placed, waking when the caller's batch ends; null when none is ready.</summary>
     internal GameObject? TryRent(Template template, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        if (!_resting.TryGetValue(template, out var queue) || queue.Count == 0) return null;
-        var clock = _runtime.Time;
-        long stepsDone = clock.InFixedStep ? clock.FixedStepCount - 1 : clock.FixedStepCount;
-        if (queue.Peek().RestingSince >= stepsDone) return null;
-        var copy = queue.Dequeue();
+        if (!HasReady(template)) return null;
+        var copy = _resting[template].Dequeue();
         copy.MarkResting(false);
         copy.Restore(_runtime);
         var root = copy.Root;

@@ -127,7 +127,7 @@ public class TrafficSpawner : Behaviour
         for (int i = 0; i < count; i++)
         {
             var template = templates[first + (pick + i) % count];
-            if (Runtime.Pools.RestingOf(template) > 0) return template;
+            if (Runtime.Pools.HasReady(template)) return template;
         }
         return templates[first + pick];
     }
