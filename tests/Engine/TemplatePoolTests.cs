@@ -179,6 +179,26 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void PreparedCopiesWaitUnwokenAndWakeAsFreshOnesWhenHandedOut()
+    {
+        var rt = new Runtime();
+        var journal = new List<string>();
+        var (template, built) = Thing(journal);
+        template.Prepare(3);
+        Assert.Equal((3, 3), (built.Value, rt.Pools.RestingOf(template)));
+        Assert.Empty(journal);
+        Assert.Null(rt.FindWithTag("Thing"));
+
+        var copy = template.Instantiate(new Vector3(1f, 2f, 3f), Quaternion.Identity);
+        rt.Frame(Frame);
+        Assert.Equal(3, built.Value);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start" }, journal);
+        Assert.Same(copy, rt.FindWithTag("Thing"));
+        template.Prepare(3);
+        Assert.Equal(4, built.Value);
+    }
+
+    [Fact]
     public void LoadingASceneLetsGoOfTheRestingCopies()
     {
         var rt = new Runtime();

@@ -302,6 +302,9 @@ public sealed class Runtime
 
     internal IReadOnlyList<Behaviour> WakeQueue => _batchPending;
 
+    /// <summary>Takes the behaviours queued from <paramref name="from"/> on out of the wake queue (a copy built to rest).</summary>
+    internal void DropWakes(int from) => _batchPending.RemoveRange(from, _batchPending.Count - from);
+
     /// <summary>True while a scene is being built over several frames; pooled templates build plain copies then.</summary>
     internal bool IsStaging => _staging != null;
 

@@ -98,6 +98,17 @@ public sealed class TemplatePools
         return true;
     }
 
+    /// <summary>Puts a copy that has just been built, and never woke, to rest: it is ready at once, having had no life.</summary>
+    internal void RestUnwoken(GameObject root)
+    {
+        var copy = root.Copy!;
+        if (!_resting.TryGetValue(copy.Template, out var queue)) _resting[copy.Template] = queue = new Queue<PooledCopy>();
+        copy.MarkResting(true);
+        root.Retire();
+        copy.RestingSince = -1;
+        queue.Enqueue(copy);
+    }
+
     /// <summary>Lets go of every resting copy (the scene they rested for is going).</summary>
     internal void Clear()
     {

@@ -47,5 +47,27 @@ public sealed class Template
 
     public GameObject Instantiate() => Instantiate(Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>
+    /// Builds copies of a pooled template straight into its pool, up to <paramref name="resting"/>
+    /// waiting, so the first ones play asks for cost nothing then. They never wake until handed out.
+    /// Nothing for a template that is not pooled, or while a scene is being built.
+    /// </summary>
+    public void Prepare(int resting)
+    {
+        var runtime = Runtime.Current;
+        if (!Pooled || runtime.IsStaging) return;
+        while (runtime.Pools.RestingOf(this) < Math.Min(resting, TemplatePools.MaxResting))
+        {
+            using (runtime.BeginBatch())
+            {
+                int waking = runtime.WakeQueueLength;
+                var root = _build();
+                runtime.Pools.Adopt(this, root, runtime.WakeQueue, waking);
+                runtime.DropWakes(waking);
+                runtime.Pools.RestUnwoken(root);
+            }
+        }
+    }
+
     public override string ToString() => $"Template({Name})";
 }

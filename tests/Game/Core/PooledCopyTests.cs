@@ -38,6 +38,16 @@ public class PooledCopyTests
         _ => TrafficTemplates.People()[0],
     };
 
+    /// <summary>
+    /// The scene keeps projectiles waiting in their pools: those are sent up from spots well apart
+    /// high over the city, where they meet nothing, so the next copy asked for is built.
+    /// </summary>
+    private static void SendOffWaiting(Runtime runtime, Template template)
+    {
+        for (int waiting = runtime.Pools.RestingOf(template); waiting > 0; waiting--)
+            template.Instantiate(Hero + new Vector3(waiting * 20f, 300f, 0f), MathUtil.FromEuler(-90f, 0f, 0f));
+    }
+
     /// <summary>What a copy goes through in a life before it is removed: flying, driving, reversing, tugged, walking.</summary>
     private static void Live(Runtime runtime, Kind kind, GameObject copy)
     {
@@ -90,7 +100,10 @@ public class PooledCopyTests
             wall.Transform.LocalScale = new Vector3(6f, 6f, 0.5f);
             wall.AddComponent<BoxCollider>();
         }
+        SendOffWaiting(runtime, template);
+        int builds = runtime.Pools.Built;
         var fresh = template.Instantiate(at, facing);
+        Assert.Equal(builds + 1, runtime.Pools.Built);
         var built = CopySnapshot.Of(fresh);
         Live(runtime, kind, fresh);
         Assert.Equal(kind is Kind.Web or Kind.Fireball or Kind.Shell, !fresh.IsAlive);
@@ -118,6 +131,7 @@ public class PooledCopyTests
         wall.Transform.LocalScale = new Vector3(4f, 4f, 0.5f);
         wall.AddComponent<BoxCollider>();
 
+        SendOffWaiting(runtime, web);
         double thrown = runtime.Time.Time;
         var first = web.Instantiate(from, Quaternion.Identity);
         runtime.RunSeconds(0.4f);
