@@ -59,11 +59,11 @@ internal static class SteadyAllocation
     {
         double bytes = Measure(runtime, frames);
         Console.WriteLine(FormattableString.Invariant($"{what}: {bytes:0.0} bytes/frame over {frames} frames"));
-        if (bytes >= 1.0) PrintSources(runtime, frames);
+        if (bytes >= 1.0) foreach (var line in Sources(runtime, frames)) Console.WriteLine(line);
     }
 
-    /// <summary>Runs <paramref name="frames"/> more frames with the sampler on and lists the steps and hooks that allocated most.</summary>
-    public static void PrintSources(Runtime runtime, int frames, Action? extra = null)
+    /// <summary>Runs <paramref name="frames"/> more frames with the sampler on; lines naming the steps and hooks that allocated most.</summary>
+    public static List<string> Sources(Runtime runtime, int frames, Action? extra = null)
     {
         var sampler = new AllocationSampler();
         runtime.Sampler = sampler;
@@ -73,8 +73,9 @@ internal static class SteadyAllocation
             extra?.Invoke();
         }
         runtime.Sampler = null;
-        Console.WriteLine($"    pools: {runtime.Pools.Report()}");
+        var lines = new List<string> { $"    pools: {runtime.Pools.Report()}" };
         foreach (var (where, total) in sampler.Top(8))
-            Console.WriteLine(FormattableString.Invariant($"    {total / (double)frames,8:0.0} bytes/frame  {where}"));
+            lines.Add(FormattableString.Invariant($"    {total / (double)frames,8:0.0} bytes/frame  {where}"));
+        return lines;
     }
 }
