@@ -78,7 +78,7 @@ public partial class TrafficCar : Behaviour, IVehicleDriver
     public override void OnReuse()
     {
         (vehicleStatus, cruiseSpeed, followGap, comfortableBraking, reverseSeconds, patience, _policeCar, _sirenSnd) = _built;
-        reverseGear = false;
+        reverseGear = pursuit = false;
         _ai?.Reset();
         OnReuseGame();
     }
