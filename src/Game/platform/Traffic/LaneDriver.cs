@@ -78,6 +78,26 @@ public sealed class LaneDriver
         _passing = null;
     }
 
+    /// <summary>Back as the car's AI was made, for a pooled car's new life.</summary>
+    internal void Reset()
+    {
+        Forget();
+        _u = 0f;
+        _nextTurn = -1;
+        _steer = 0f;
+        _reverseUntil = _backOffUntil = -1;
+        _heldFor = _passingStuckFor = _stuckFor = 0f;
+        _passingAt = default;
+        _passingPiece = 0;
+        _sensePhase = _car.Id % 2 == 0;
+        _obstacleDistance = float.PositiveInfinity;
+        _obstacleCar = null;
+        _obstacleRoot = null;
+        _obstacleMoves = _obstacleStands = false;
+        _hits.Clear();
+        targetSpeed = 0f;
+    }
+
     internal DriveCommand Drive()
     {
         var network = TrafficController.Current?.network;
