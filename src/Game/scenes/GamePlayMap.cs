@@ -190,13 +190,19 @@ internal static class GamePlayMap
 
     private static void Legend(Image surface)
     {
-        var box = UiBuilder.Panel(surface, "BigMapLegend", UiPlace.At(Anchor.BottomLeft, 24, 24, 200, 112), Bar, "rounded");
         (string picture, Color colour, string text)[] rows =
         {
             ("icon_pointer", MapPlan.HeroIcon, "you"),
-            ("icon_car", MapPlan.VehicleIcon, "vehicle"),
+            ("icon_car", MapPlan.VehicleIcon, "vehicle, taxi"),
             ("circle", MapPlan.EnemyIcon, "enemy"),
+            ("icon_car", JobsPlan.AmbulanceIcon, "ambulance"),
+            ("icon_cross", JobsPlan.RescueIcon, "patient"),
+            ("icon_flag", JobsPlan.RescueIcon, "hospital"),
+            ("icon_person", JobsPlan.TaxiIcon, "passenger"),
+            ("icon_flag", JobsPlan.TaxiIcon, "destination"),
+            ("icon_parking", JobsPlan.ParkingIcon, "parking job"),
         };
+        var box = UiBuilder.Panel(surface, "BigMapLegend", UiPlace.At(Anchor.BottomLeft, 24, 24, 200, 16 + rows.Length * 32), Bar, "rounded");
         for (int i = 0; i < rows.Length; i++)
         {
             var (picture, colour, text) = rows[i];

@@ -71,7 +71,8 @@ public static class GamePlaySceneSetup
         GamePlayMiniGames.Add(heroes.Values, hero, rig, ui, layout);
         GamePlayRing.Add(m, ui, layout.RingSpots);
         var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
-        GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
+        var driving = GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
+        GamePlayJobs.Add(ui, driving);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;
