@@ -42,7 +42,7 @@ internal sealed class InterfacePainter(FontSet fonts)
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled) DrawTree(canvas.GameObject, 1f);
+            if (canvas.IsActiveAndEnabled) DrawTree(canvas.GameObject, 1f, 1f);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -60,7 +60,8 @@ internal sealed class InterfacePainter(FontSet fonts)
 
     private Rectangle ToScreen(UiRect r) => new(_offset.X + r.X * _scale, _offset.Y + r.Y * _scale, r.Width * _scale, r.Height * _scale);
 
-    private void DrawTree(GameObject go, float dim)
+    /// <param name="scale">The interface scale of the parent (the product of the scales above), for the text.</param>
+    private void DrawTree(GameObject go, float dim, float scale)
     {
         if (!go.ActiveInHierarchy) return;
         RectTransform? rt = null;
@@ -86,12 +87,14 @@ internal sealed class InterfacePainter(FontSet fonts)
         Rectangle rect = default;
         if (rt != null)
         {
-            rect = ToScreen(rt.Rect);
+            // Where the engine draws and hit-tests it: a panel growing or shrinking shows so.
+            rect = ToScreen(rt.DrawnRect);
+            scale *= MathF.Abs(go.Transform.LocalScale.X);
             if (button is { Interactable: false }) dim *= 0.5f;
             if (slider != null) DrawSlider(slider, image, rect, dim);
             else if (image != null) DrawImage(image, button, rect, dim);
             else if (button != null) DrawImage(null, button, rect, dim);
-            if (text != null) DrawText(text, rect, dim);
+            if (text != null) DrawText(text, rect, dim, scale);
         }
 
         var children = go.Transform.Children;
@@ -99,7 +102,7 @@ internal sealed class InterfacePainter(FontSet fonts)
         {
             var child = children[i].GameObject;
             // A nested canvas is drawn in its own turn, by its own sort order.
-            if (child.GetComponent<Canvas>() == null) DrawTree(child, dim);
+            if (child.GetComponent<Canvas>() == null) DrawTree(child, dim, scale);
         }
 
         if (rt != null && button != null && !string.IsNullOrEmpty(button.KeyHint)) DrawKeyBadge(button, rect, dim);
@@ -159,12 +162,12 @@ internal sealed class InterfacePainter(FontSet fonts)
         DrawCircleV(knob, knobRadius * 0.82f, ToRaylib(EColor.White, alpha));
     }
 
-    private void DrawText(Text text, Rectangle rect, float dim)
+    private void DrawText(Text text, Rectangle rect, float dim, float scale)
     {
-        if (text.Value.Length == 0) return;
+        if (text.Value.Length == 0 || scale <= 0f) return;
         var font = text.Bold ? fonts.Bold : fonts.Regular;
         var utf8 = fonts.Utf8(text, text.Value);
-        float size = MathF.Max(1f, text.FontSize * _scale);
+        float size = MathF.Max(1f, text.FontSize * _scale * scale);
         var measured = fonts.Measure(font, utf8, size);
         if (rect.Width > 0 && measured.X > rect.Width)
         {

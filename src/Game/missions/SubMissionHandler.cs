@@ -175,37 +175,33 @@ public class SubMissionHandler : Behaviour
     public void pickPatient()
     {
         Log.Info("Pick Patient");
-        PlayWalk(Instpatient);
-        parkingPanel?.SetActive(true);
-        int j = DrawDrop(patientDropPos, patientDropObj, "patient");
-        if (j >= 0)
-        {
-            var at = patientDropPos[j];
-            patientDrop = patientDropObj!.Instantiate(at.Position, at.LocalRotation);
-            Log.Info("DropPOintInstantiated Again");
-        }
-        Destroy(Instpatient, RemoveAfterPickUp);
-        SetAllActive(patientPos, false);
-        pickBtn?.GameObject.SetActive(false);
-        Picked(_patient, j);
+        patientDrop = GetIn(_patient, Instpatient, patientPos, patientDropPos, patientDropObj, worldRotation: false);
     }
 
     public void PickPassenger()
     {
         Log.Info("Pick Passwnger");
-        PlayWalk(Instpassenger);
+        passengerDrop = GetIn(_passenger, Instpassenger, passengerPos, passengerDropPos, passengerDropObj, worldRotation: true);
+    }
+
+    /// <summary>The person walks off to be taken away 3 s later, the spots go, and the drop point drawn is placed; returned, or null when there is none.</summary>
+    private GameObject? GetIn(JobTrack job, GameObject? person, List<Transform> spots, List<Transform> drops, Template? dropPoint, bool worldRotation)
+    {
+        PlayWalk(person);
         parkingPanel?.SetActive(true);
-        int j = DrawDrop(passengerDropPos, passengerDropObj, "passenger");
+        GameObject? placed = null;
+        int j = DrawDrop(drops, dropPoint);
         if (j >= 0)
         {
-            var at = passengerDropPos[j];
-            passengerDrop = passengerDropObj!.Instantiate(at.Position, at.Rotation);
+            var at = drops[j];
+            placed = dropPoint!.Instantiate(at.Position, worldRotation ? at.Rotation : at.LocalRotation);
             Log.Info("DropPOintInstantiated Again");
         }
-        Destroy(Instpassenger, RemoveAfterPickUp);
-        SetAllActive(passengerPos, false);
+        Destroy(person, RemoveAfterPickUp);
+        SetAllActive(spots, false);
         pickBtn?.GameObject.SetActive(false);
-        Picked(_passenger, j);
+        Picked(job, j);
+        return placed;
     }
 
     private static void PlayWalk(GameObject? person)
@@ -214,10 +210,10 @@ public class SubMissionHandler : Behaviour
     }
 
     /// <summary>A drop spot, drawn uniformly; -1 when there is none to draw from (no drop point then, rather than a throw).</summary>
-    private int DrawDrop(List<Transform> spots, Template? template, string kind)
+    private int DrawDrop(List<Transform> spots, Template? template)
     {
         if (spots.Count > 0 && template != null) return Runtime.Random.Next(0, spots.Count);
-        Log.Warn($"no {kind} drop point: {spots.Count} spots");
+        Log.Warn($"no drop point to place: {spots.Count} drop spots");
         return -1;
     }
 

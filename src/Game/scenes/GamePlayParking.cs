@@ -50,7 +50,8 @@ internal static class GamePlayParking
     /// </summary>
     public static GameObject ProgressPanel(Canvas play, string name, string caption, float hideTime)
     {
-        var panel = UiBuilder.Panel(play, name, UiPlace.At(Anchor.Center, 0, 120, 360, 78), GamePlayInterface.Box);
+        // Under the notices, clear of the small map and of the car in the middle of the view.
+        var panel = UiBuilder.Panel(play, name, UiPlace.At(Anchor.Top, 0, 300, 360, 78), GamePlayInterface.Box);
         panel.RaycastTarget = false;
         var bar = UiBuilder.Panel(panel, name + "Fill", UiPlace.At(Anchor.Bottom, 0, 12, 320, 18), JobsPlan.ParkingIcon);
         bar.Fill = FillMethod.Horizontal;
@@ -85,7 +86,8 @@ internal static class GamePlayParking
         for (int n = 1; n <= JobsPlan.Bays; n++)
         {
             var at = Local(JobsPlan.BayCentre(n));
-            PaintDigit(kit, g, n, new Vector3(at.X, 0.022f, mouth - 1.1f));
+            // In the aisle before the bay, where the driver coming in reads it.
+            PaintDigit(kit, g, n, new Vector3(at.X, 0.022f, mouth + 1.1f));
         }
     }
 
