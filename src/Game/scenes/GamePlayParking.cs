@@ -169,13 +169,16 @@ internal static class GamePlayParking
         GamePlayJobs.GroundRing(ring, 1.3f, JobsPlan.ParkingIcon);
         Shapes.Create(spot, "SignPost", Primitive.Cylinder, new Vector3(1.6f, 1.2f, 0f), new Vector3(0.1f, 2.4f, 0.1f), new Color(0.35f, 0.37f, 0.4f));
         Shapes.Create(spot, "SignBoard", Primitive.Box, new Vector3(1.6f, 2.6f, 0f), new Vector3(0.9f, 0.9f, 0.08f), JobsPlan.ParkingIcon);
-        // The P, on both faces.
+        // The P on both faces, each the right way round for the one reading it (their right is
+        // +x from the south face, -x from the north one).
         foreach (float face in new[] { -0.05f, 0.05f })
         {
-            Shapes.Create(spot, "SignP", Primitive.Box, new Vector3(1.48f, 2.6f, face), new Vector3(0.12f, 0.62f, 0.02f), Color.White);
-            Shapes.Create(spot, "SignP", Primitive.Box, new Vector3(1.62f, 2.85f, face), new Vector3(0.3f, 0.1f, 0.02f), Color.White);
-            Shapes.Create(spot, "SignP", Primitive.Box, new Vector3(1.62f, 2.63f, face), new Vector3(0.3f, 0.1f, 0.02f), Color.White);
-            Shapes.Create(spot, "SignP", Primitive.Box, new Vector3(1.76f, 2.74f, face), new Vector3(0.1f, 0.3f, 0.02f), Color.White);
+            float right = face < 0f ? 1f : -1f;
+            Vector3 At(float u, float y) => new(1.6f + u * right, y, face);
+            Shapes.Create(spot, "SignP", Primitive.Box, At(-0.12f, 2.6f), new Vector3(0.12f, 0.62f, 0.02f), Color.White);
+            Shapes.Create(spot, "SignP", Primitive.Box, At(0.02f, 2.85f), new Vector3(0.3f, 0.1f, 0.02f), Color.White);
+            Shapes.Create(spot, "SignP", Primitive.Box, At(0.02f, 2.63f), new Vector3(0.3f, 0.1f, 0.02f), Color.White);
+            Shapes.Create(spot, "SignP", Primitive.Box, At(0.16f, 2.74f), new Vector3(0.1f, 0.3f, 0.02f), Color.White);
         }
         var attendant = new GameObject("Attendant", spot.Transform);
         attendant.AddComponent<CharacterModel>(m =>
