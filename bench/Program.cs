@@ -4,7 +4,7 @@ namespace Vantor.Bench;
 
 /// <summary>
 /// Measures the performance budget:
-///   frame-ratio [frames]   the Gallery's window frame against an empty window (run under xvfb-run)
+///   frame-ratio [frames]   Gallery and GamePlay window frames (world and interface apart) against an empty window (run under xvfb-run)
 ///   alloc [frames]         bytes allocated per steady headless frame (target 0)
 ///   traffic [frames]       the full city in play headless: mean frame time and bytes per frame
 ///   reload [cycles]        RSS and managed heap after 10 and after N menu → level → home cycles

@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Input;
 using Vantor.Engine.Physics;
 using Vantor.Game.Core;
 using Vantor.Game.Hero;
+using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Vehicles;
 
@@ -11,19 +13,22 @@ namespace Vantor.Bench;
 
 /// <summary>
 /// The headless frame of the full city in play: the gameplay scene with its traffic, people and
-/// enemies, past the briefing. Prints the mean frame time and the bytes a steady frame allocates
-/// (targets: under 2 ms, and 0 B); then the same with the hero seated in the first level's parked
-/// car, and while he drives it up the street.
+/// enemies, past the briefing; the same with the hero seated in the first level's parked car,
+/// and while he drives it up the street; then a fresh city with crime in it: three police cars
+/// chasing the hero, a web and a fireball thrown every half second and the gang's gunmen firing
+/// at him. Prints the mean frame time and the bytes a frame allocates for each (targets: under
+/// 2 ms, and 0 B for steady play).
 /// </summary>
 internal static class TrafficFrame
 {
+    public const int PoliceCars = 3;
+    public const int ThrowEvery = 30;
+
     public static int Run(int frames)
     {
         var runtime = BenchScenes.GamePlay();
         double bytes = SteadyAllocation.Measure(runtime, frames);
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) runtime.Frame(BenchScenes.FrameTime);
-        double ms = clock.Elapsed.TotalMilliseconds / frames;
+        double ms = Time(runtime, frames, null);
         Console.WriteLine($"city in play: {TrafficController.Current?.Report()}");
         Console.WriteLine(FormattableString.Invariant($"frame: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {frames} frames (targets 2 ms, 0 B)"));
 
@@ -35,11 +40,17 @@ internal static class TrafficFrame
         runtime.Input.SetAxis(InputState.Vertical, "bench", 1f);
         const int driveFrames = 360;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        clock.Restart();
-        for (int i = 0; i < driveFrames; i++) runtime.Frame(BenchScenes.FrameTime);
-        ms = clock.Elapsed.TotalMilliseconds / driveFrames;
+        ms = Time(runtime, driveFrames, null);
         bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)driveFrames;
         Console.WriteLine(FormattableString.Invariant($"driving up the street: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {driveFrames} frames"));
+
+        runtime = BenchScenes.GamePlay();
+
+        var crime = Crime(runtime);
+        bytes = SteadyAllocation.Measure(runtime, frames, crime);
+        ms = Time(runtime, frames, crime);
+        Console.WriteLine($"city with crime: {TrafficController.Current?.Report()}, wanted level {WantedLevel.instance?.wantedLevelNumber}, still chasing {runtime.FindObjectsOfType<FollowPlayerByPoliceCar>().Count}");
+        Console.WriteLine(FormattableString.Invariant($"frame with police chasing and projectiles flying: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {frames} frames (target 2 ms)"));
         return 0;
     }
 
@@ -54,5 +65,45 @@ internal static class TrafficFrame
         GameControl.manager!.GetInVehicle();
         runtime.RunFrames(400, BenchScenes.FrameTime);
         return m._Player.GetComponent<DriveVehicle>()!.isDriving;
+    }
+
+    private static double Time(Runtime runtime, int frames, Action? extra)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Frame(BenchScenes.FrameTime);
+            extra?.Invoke();
+        }
+        return clock.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>Sends the police cars after the hero and returns what throws his web and fireball every so often.</summary>
+    private static Action Crime(Runtime runtime)
+    {
+        var m = MainManger.Instance!;
+        var traffic = TrafficController.Current!;
+        var network = traffic.network!;
+        var hero = m._Player!;
+        for (int i = 0, lane = 0; i < PoliceCars && lane < network.LaneCount; lane += 3)
+        {
+            var spot = network.Piece(lane).Point(0.5f) + Vector3.UnitY * 2f;
+            // Near enough to be kept, far enough to chase.
+            float d = Vector3.Distance(spot, hero.Transform.Position);
+            if (d < 50f || d > 130f) continue;
+            // Made as the spawner makes them for a police call, over the city's full traffic.
+            traffic.vehiclesPrefabs[0].Instantiate(spot, Quaternion.Identity);
+            WantedLevel.instance?.Raise();
+            i++;
+        }
+        var web = hero.GetComponent<WebScript>()!;
+        var launchers = hero.GetComponent<PowerLaunchers>()!;
+        int frame = 0;
+        return () =>
+        {
+            if (++frame % ThrowEvery != 0) return;
+            web.ThrowWebFunction();
+            launchers.ThrowFireball();
+        };
     }
 }

@@ -56,13 +56,13 @@ public class MiniGamesRunTests
     public void OnTheCourtTheBallButtonsCyclePickUpAimAndThrow()
     {
         var dump = Play([
-            // Sprint down the street to the plaza and across to the court, then a step to the balls.
-            "1.5 keydown LeftShift", "1.5 axis Vertical -1", "9.2 axis Vertical 0", "9.2 axis Horizontal 1",
-            "12.3 axis Horizontal 0", "12.3 keyup LeftShift", "12.8 axis Vertical -1", "13.25 axis Vertical 0",
+            // Flown over the traffic to the court (a walk would meet whoever is on the street), down beside the balls.
+            "1.6 key Q", "1.7 keydown PageUp", "1.9 keyup PageUp", "2.0 axis Vertical -1", "8.8 axis Vertical 0",
+            "8.8 axis Horizontal 1", "11.4 axis Horizontal 0", "11.6 key Q",
             // Turn to face the hoop.
-            "13.5 axis Mouse X 1", "14.4 axis Mouse X 0",
-            "15.0 dump near.json", "15.1 key P", "15.5 dump holding.json", "15.6 click BallAimBtn", "16.0 dump aiming.json",
-            "16.1 key U", "16.3 dump thrown.json", "18.5 dump after.json", "18.6 quit",
+            "14.2 axis Mouse X 1", "15.4 axis Mouse X 0",
+            "18.6 dump near.json", "18.7 key P", "19.1 dump holding.json", "19.2 click BallAimBtn", "19.6 dump aiming.json",
+            "19.7 key U", "19.9 dump thrown.json", "22.1 dump after.json", "22.2 quit",
         ]);
 
         (bool, bool, bool, int) Buttons(string name)

@@ -133,6 +133,127 @@ public class RenderMathTests
         Assert.Equal(10f, alongMax, 3);
     }
 
+    [Theory]
+    [InlineData("box", 200f, 10f, 30f)]
+    [InlineData("plane", 450f, 1f, 160f)]
+    public void BigFacesAreCutIntoShortPiecesThatKeepTheirSurfaceCoordinates(string shape, float sx, float sy, float sz)
+    {
+        // Fog is worked out per vertex, so no edge may be long; and cutting must not move the texture.
+        var primitive = shape == "box" ? Primitive.Box : Primitive.Plane;
+        var scale = new Vector3(sx, sy, sz);
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(0.3f) * Matrix4x4.CreateTranslation(7, 5, -3);
+        var whole = Written(UnitMeshes.For(primitive), world);
+        var split = Written(UnitMeshes.Split(primitive, scale), world);
+        Assert.True(split.Indices.Length > whole.Indices.Length);
+
+        var v = split.Vertices;
+        for (int i = 0; i < split.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (v[split.Indices[i]], v[split.Indices[i + 1]], v[split.Indices[i + 2]]);
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+                Assert.True(Vector3.Distance(p.Position, q.Position) <= UnitMeshes.MaxFaceSpan * 1.5f, "an edge is too long");
+            var n = Vector3.Cross(b.Position - a.Position, c.Position - a.Position);
+            Assert.True(Vector3.Dot(n, a.Normal) > 0, "a piece disagrees with its face's normal");
+        }
+        // Every vertex of the split faces takes the surface coordinates the whole face had there.
+        foreach (var piece in v)
+        {
+            var uv = InterpolatedUv(whole, piece.Position, piece.Normal);
+            Assert.Equal(uv.X, piece.Uv.X, 0.01f);
+            Assert.Equal(uv.Y, piece.Uv.Y, 0.01f);
+        }
+    }
+
+    private static (Vertex[] Vertices, ushort[] Indices) Written(UnitMesh mesh, Matrix4x4 world)
+    {
+        var batches = new SurfaceBatches(dynamic: true);
+        ShapeWriter.Write(batches, mesh, world, new ShapePaint(0xFFFFFFFF, SurfaceTextures.Brick, 0.5f, false, 0.5f));
+        var batch = batches.Get(SurfaceTextures.Brick)!;
+        return (batch.WrittenVertices.ToArray(), batch.WrittenIndices.ToArray());
+    }
+
+    /// <summary>The surface coordinates of the whole face (same normal) under a point, by barycentric interpolation.</summary>
+    private static Vector2 InterpolatedUv((Vertex[] Vertices, ushort[] Indices) whole, Vector3 p, Vector3 normal)
+    {
+        var v = whole.Vertices;
+        for (int i = 0; i < whole.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (v[whole.Indices[i]], v[whole.Indices[i + 1]], v[whole.Indices[i + 2]]);
+            if (Vector3.Dot(a.Normal, normal) < 0.99f) continue;
+            var n = Vector3.Cross(b.Position - a.Position, c.Position - a.Position);
+            float area = n.Length();
+            float wa = Vector3.Dot(Vector3.Cross(c.Position - b.Position, p - b.Position), n) / (area * area);
+            float wb = Vector3.Dot(Vector3.Cross(a.Position - c.Position, p - c.Position), n) / (area * area);
+            float wc = 1 - wa - wb;
+            if (wa < -1e-3f || wb < -1e-3f || wc < -1e-3f) continue;
+            return a.Uv * wa + b.Uv * wb + c.Uv * wc;
+        }
+        throw new Xunit.Sdk.XunitException($"no face of the whole shape under {p}");
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-20f, true)]
+    [InlineData(70f, false)]
+    public void TheSkyGridCoversWhatLiesAboveTheHorizonOnly(float pitchDown, bool skyInView)
+    {
+        var look = new Vector3(0, -MathF.Tan(pitchDown * MathF.PI / 180f), 1);
+        var view = ViewOf(MakeCamera(new Vector3(0, 2, 0), new Vector3(0, 2, 0) + look));
+        var batch = new VertexBatch(dynamic: true);
+        Assert.Equal(skyInView, SkyPainter.WriteGrid(batch, view));
+        if (!skyInView) return;
+        float lowest = float.MaxValue, highest = float.MinValue;
+        foreach (var vertex in batch.WrittenVertices)
+        {
+            var ray = Vector3.Normalize(vertex.Normal);
+            Assert.True(ray.Y > -1e-3f, "a grid corner looks below the horizon");
+            lowest = MathF.Min(lowest, ray.Y);
+            highest = MathF.Max(highest, vertex.Position.Y);
+        }
+        Assert.Equal(0f, lowest, 3);
+        Assert.Equal(1f, highest, 3);
+    }
+
+    [Fact]
+    public void TheSkyGridFillsTheScreenForACameraThatIsNotUpright()
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.UnitZ);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        var view = ViewOf(camera);
+        var batch = new VertexBatch(dynamic: true);
+        Assert.True(SkyPainter.WriteGrid(batch, view));
+        float bottom = float.MaxValue;
+        foreach (var vertex in batch.WrittenVertices) bottom = MathF.Min(bottom, vertex.Position.Y);
+        Assert.Equal(-1f, bottom, 3);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.1f, true)]
+    [InlineData(0.55f, 0.3f, true)]
+    [InlineData(0f, -1f, false)]
+    public void TheSunQuadHoldsTheWholeDiscWhereverTheSunIs(float right, float up, bool inView)
+    {
+        var view = ViewOf(MakeCamera(Vector3.Zero, Vector3.UnitZ));
+        var sun = Vector3.Normalize(new Vector3(right, up, up < 0 ? -1 : 1));
+        var batch = new VertexBatch(dynamic: true);
+        Assert.Equal(inView, SkyPainter.WriteSun(batch, view, sun));
+        if (!inView) return;
+        var corners = batch.WrittenVertices;
+        float x0 = corners[0].Position.X, y0 = corners[0].Position.Y, x1 = corners[2].Position.X, y1 = corners[2].Position.Y;
+        // Rays just inside the rim of the disc's reach land inside the quad.
+        var side = Vector3.Normalize(Vector3.Cross(sun, Vector3.UnitY));
+        var other = Vector3.Cross(sun, side);
+        for (int i = 0; i < 36; i++)
+        {
+            float a = i * MathF.PI / 18, r = SkyPainter.SunReach * 0.98f;
+            var d = sun * MathF.Cos(r) + (side * MathF.Cos(a) + other * MathF.Sin(a)) * MathF.Sin(r);
+            var ndc = Ndc(view, d * 100f);
+            if (MathF.Abs(ndc.X) > 1 || MathF.Abs(ndc.Y) > 1) continue;
+            Assert.InRange(ndc.X, x0, x1);
+            Assert.InRange(ndc.Y, y0, y1);
+        }
+    }
+
     [Fact]
     public void UndersidesOfThingsOnTheGroundAreLeftOut()
     {

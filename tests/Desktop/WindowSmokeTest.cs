@@ -12,8 +12,12 @@ public class WindowSmokeTest(ITestOutputHelper output)
         if (NoDisplay()) return;
         var dir = DesktopProcess.TempDir();
         var shot = Path.Combine(dir, "gallery.png");
-        var r = DesktopProcess.Run(dir, "--scene", "Gallery", "--frames", "90", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot);
+        var dump = Path.Combine(dir, "state.json");
+        var r = DesktopProcess.Run(dir, "--scene", "Gallery", "--frames", "90", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--dump-state", dump);
         Assert.True(r.ExitCode == 0, r.Stderr);
+        var render = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(dump))!["render"]!;
+        Assert.Equal(1, (int)render["camerasDrawn"]!);
+        Assert.True((int)render["staticTriangles"]! > 0, "the dump says no street was drawn");
 
         var png = PngPicture.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));

@@ -61,9 +61,64 @@ internal sealed unsafe class FontSet : IDisposable
         fixed (byte* p = utf8) return MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
     }
 
-    public void Draw(Font font, byte[] utf8, Vector2 position, float size, RColor color)
+    /// <summary>
+    /// Lays out <paramref name="text"/> as the font library would draw it (same glyph boxes,
+    /// advances, spacing and line breaks) and writes its glyph quads into the batch.
+    /// </summary>
+    public void Write(UiBatch into, Font font, string text, Vector2 position, float size, RColor color)
     {
-        fixed (byte* p = utf8) DrawTextEx(font, (sbyte*)p, position, size, Spacing(size), color);
+        if (text.Length == 0 || color.A == 0 || font.BaseSize <= 0) return;
+        // Without the bundled fonts both are the built-in one, drawn from the regular page.
+        int slot = font.Texture.Id == Regular.Texture.Id ? 0 : 1;
+        var glyphs = _glyphs[slot] ??= new GlyphTable(font);
+        into.BeginGlyphs(slot == 0 ? UiBatch.RegularText : UiBatch.BoldText);
+        uint packed = UiBatch.Pack(color);
+        float scale = size / font.BaseSize, spacing = Spacing(size), pad = font.GlyphPadding;
+        var texel = new Vector2(1f / font.Texture.Width, 1f / font.Texture.Height);
+        float x = 0, y = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n')
+            {
+                y += size + LineSpacing;
+                x = 0;
+                continue;
+            }
+            int index = glyphs.IndexOf(cp);
+            var rec = font.Recs[index];
+            var info = font.Glyphs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                var dst = new Rectangle(position.X + x + (info.OffsetX - pad) * scale, position.Y + y + (info.OffsetY - pad) * scale,
+                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                var uvMin = new Vector2(rec.X - pad, rec.Y - pad) * texel;
+                var uvMax = new Vector2(rec.X + rec.Width + pad, rec.Y + rec.Height + pad) * texel;
+                into.Glyph(dst, uvMin, uvMax, packed);
+            }
+            x += (info.AdvanceX == 0 ? rec.Width : info.AdvanceX) * scale + spacing;
+        }
+        into.EndGlyphs();
+    }
+
+    /// <summary>Pixels between lines, as the font library puts them.</summary>
+    private const float LineSpacing = 2f;
+
+    private readonly GlyphTable?[] _glyphs = new GlyphTable?[2];
+
+    /// <summary>Glyph index by codepoint, built once per font; unknown codepoints take the library's fallback ('?', else the first glyph).</summary>
+    private sealed class GlyphTable
+    {
+        private readonly Dictionary<int, int> _index = new();
+        private readonly int _fallback;
+
+        public GlyphTable(Font font)
+        {
+            for (int i = 0; i < font.GlyphCount; i++) _index.TryAdd(font.Glyphs[i].Value, i);
+            _fallback = _index.TryGetValue('?', out int q) ? q : 0;
+        }
+
+        public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out int i) ? i : _fallback;
     }
 
     private static float Spacing(float size) => size * 0.01f;

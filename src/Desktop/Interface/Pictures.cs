@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
 namespace Vantor.Desktop.Interface;
@@ -61,39 +60,39 @@ internal static class Pictures
 
     public static bool IsKnown(string name) => name is "rounded" or "lookpad" or "vignette" || Icons.ContainsKey(name);
 
-    /// <summary>Draws <paramref name="name"/> (or a plain rectangle) into a screen rectangle.</summary>
-    public static void Draw(string? name, Rectangle r, RColor color, float uiScale)
+    /// <summary>Writes <paramref name="name"/> (or a plain rectangle) into a screen rectangle.</summary>
+    public static void Draw(UiBatch into, string? name, Rectangle r, RColor color, float uiScale)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
         switch (name)
         {
             case null:
-                DrawRectangleRec(r, color);
+                into.Rect(r, color);
                 return;
             case "rounded":
-                Rounded(r, color, uiScale);
+                Rounded(into, r, color, uiScale);
                 return;
             case "lookpad":
-                LookPad(r, color, uiScale);
+                LookPad(into, r, color, uiScale);
                 return;
             case "vignette":
-                Vignette(r, color);
+                Vignette(into, r, color);
                 return;
         }
         if (Icons.TryGetValue(name, out var painter))
         {
             // Icons keep a small margin so they do not touch the edge of their button.
             float margin = name is "circle" or "joystick" ? 0f : 0.1f;
-            painter(Pen.Fit(r, color, margin));
+            painter(Pen.Fit(into, r, color, margin));
         }
-        else DrawRectangleRec(r, color);
+        else into.Rect(r, color);
     }
 
-    public static void Rounded(Rectangle r, RColor color, float uiScale, float radius = 14f)
+    public static void Rounded(UiBatch into, Rectangle r, RColor color, float uiScale, float radius = 14f)
     {
         float min = MathF.Min(r.Width, r.Height);
         float roundness = MathF.Min(1f, 2f * radius * uiScale / MathF.Max(1f, min));
-        DrawRectangleRounded(r, roundness, 8, color);
+        into.RoundedRect(r, roundness, color);
     }
 
     // ---- icons ----
@@ -381,7 +380,7 @@ internal static class Pictures
     /// <summary>A heading arrow with a dark rim, so it reads on any part of a map.</summary>
     private static void Pointer(in Pen p)
     {
-        var rim = new Pen(p.X, p.Y, p.S, new RColor((byte)8, (byte)10, (byte)14, p.Color.A));
+        var rim = new Pen(p.Batch, p.X, p.Y, p.S, new RColor((byte)8, (byte)10, (byte)14, p.Color.A));
         rim.Tri(0.5f, -0.06f, 0.02f, 1.02f, 0.5f, 0.78f);
         rim.Tri(0.5f, -0.06f, 0.5f, 0.78f, 0.98f, 1.02f);
         p.Tri(0.5f, 0.06f, 0.14f, 0.9f, 0.5f, 0.7f);
@@ -391,7 +390,7 @@ internal static class Pictures
     /// <summary>The medical cross, with a dark rim so a white or red one reads on any part of a map.</summary>
     private static void MedicalCross(in Pen p)
     {
-        var rim = new Pen(p.X, p.Y, p.S, new RColor((byte)8, (byte)10, (byte)14, p.Color.A));
+        var rim = new Pen(p.Batch, p.X, p.Y, p.S, new RColor((byte)8, (byte)10, (byte)14, p.Color.A));
         rim.Rect(0.3f, 0f, 0.4f, 1f);
         rim.Rect(0f, 0.3f, 1f, 0.4f);
         p.Rect(0.36f, 0.06f, 0.28f, 0.88f);
@@ -446,13 +445,13 @@ internal static class Pictures
         p.WithAlpha(0.85f).Circle(0.5f, 0.5f, 0.21f);
     }
 
-    private static void LookPad(Rectangle r, RColor color, float uiScale)
+    private static void LookPad(UiBatch into, Rectangle r, RColor color, float uiScale)
     {
-        Rounded(r, Pen.Fade(color, 0.12f), uiScale, 20f);
+        Rounded(into, r, Pen.Fade(color, 0.12f), uiScale, 20f);
         float min = MathF.Min(r.Width, r.Height);
-        DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 40f * uiScale / MathF.Max(1f, min)), 8, MathF.Max(1f, 2f * uiScale), Pen.Fade(color, 0.5f));
+        into.RoundedRectLines(r, MathF.Min(1f, 40f * uiScale / MathF.Max(1f, min)), MathF.Max(1f, 2f * uiScale), Pen.Fade(color, 0.5f));
         // Four small chevrons round the middle say "drag here to look around".
-        var arrows = new Pen(r.X + r.Width / 2 - min * 0.2f, r.Y + r.Height / 2 - min * 0.2f, min * 0.4f, Pen.Fade(color, 0.6f));
+        var arrows = new Pen(into, r.X + r.Width / 2 - min * 0.2f, r.Y + r.Height / 2 - min * 0.2f, min * 0.4f, Pen.Fade(color, 0.6f));
         arrows.Tri(0.5f, 0f, 0.38f, 0.14f, 0.62f, 0.14f);
         arrows.Tri(0.5f, 1f, 0.38f, 0.86f, 0.62f, 0.86f);
         arrows.Tri(0f, 0.5f, 0.14f, 0.38f, 0.14f, 0.62f);
@@ -460,15 +459,15 @@ internal static class Pictures
     }
 
     /// <summary>The colour along the four edges, fading to nothing toward the middle.</summary>
-    private static void Vignette(Rectangle r, RColor color)
+    private static void Vignette(UiBatch into, Rectangle r, RColor color)
     {
         var clear = Pen.Fade(color, 0f);
         int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
         int band = (int)(MathF.Min(w, h) * 0.22f);
-        DrawRectangleGradientV(x, y, w, band, color, clear);
-        DrawRectangleGradientV(x, y + h - band, w, band, clear, color);
-        DrawRectangleGradientH(x, y, band, h, color, clear);
-        DrawRectangleGradientH(x + w - band, y, band, h, clear, color);
+        into.Gradient(new Rectangle(x, y, w, band), color, clear, clear, color);
+        into.Gradient(new Rectangle(x, y + h - band, w, band), clear, color, color, clear);
+        into.Gradient(new Rectangle(x, y, band, h), color, color, clear, clear);
+        into.Gradient(new Rectangle(x + w - band, y, band, h), clear, clear, color, color);
     }
 
     private static void ArcArrowHead(in Pen p, float cu, float cv, float radius, float angleDeg, float size)
@@ -482,23 +481,24 @@ internal static class Pictures
 }
 
 /// <summary>Draws on a unit square placed at (X, Y) with side S pixels.</summary>
-internal readonly struct Pen(float x, float y, float size, RColor color)
+internal readonly struct Pen(UiBatch batch, float x, float y, float size, RColor color)
 {
+    public readonly UiBatch Batch = batch;
     public readonly float X = x, Y = y, S = size;
     public readonly RColor Color = color;
 
-    public static Pen Fit(Rectangle r, RColor color, float margin)
+    public static Pen Fit(UiBatch into, Rectangle r, RColor color, float margin)
     {
         float side = MathF.Min(r.Width, r.Height);
         float inner = side * (1 - 2 * margin);
-        return new Pen(r.X + (r.Width - inner) / 2, r.Y + (r.Height - inner) / 2, inner, color);
+        return new Pen(into, r.X + (r.Width - inner) / 2, r.Y + (r.Height - inner) / 2, inner, color);
     }
 
     public static RColor Fade(RColor c, float k) => new(c.R, c.G, c.B, (byte)(c.A * k));
 
-    public Pen WithAlpha(float k) => new(X, Y, S, Fade(Color, k));
+    public Pen WithAlpha(float k) => new(Batch, X, Y, S, Fade(Color, k));
 
-    public Pen Darker(float k) => new(X, Y, S, new RColor((byte)(Color.R * k), (byte)(Color.G * k), (byte)(Color.B * k), Color.A));
+    public Pen Darker(float k) => new(Batch, X, Y, S, new RColor((byte)(Color.R * k), (byte)(Color.G * k), (byte)(Color.B * k), Color.A));
 
     private Vector2 P(float u, float v) => new(X + u * S, Y + v * S);
     private Vector2 P(Vector2 uv) => new(X + uv.X * S, Y + uv.Y * S);
@@ -507,11 +507,8 @@ internal readonly struct Pen(float x, float y, float size, RColor color)
 
     public void Tri(Vector2 a, Vector2 b, Vector2 c)
     {
-        var (pa, pb, pc) = (P(a), P(b), P(c));
-        // The shape library wants one winding; either order is accepted here.
-        float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
-        if (cross > 0) DrawTriangle(pa, pc, pb, Color);
-        else DrawTriangle(pa, pb, pc, Color);
+        // Interface triangles are drawn without culling, so either winding shows.
+        Batch.Triangle(P(a), P(b), P(c), Color);
     }
 
     public void Quad(float u1, float v1, float u2, float v2, float u3, float v3, float u4, float v4) =>
@@ -523,29 +520,29 @@ internal readonly struct Pen(float x, float y, float size, RColor color)
         Tri(a, c, d);
     }
 
-    public void Rect(float u, float v, float w, float h) => DrawRectangleRec(new Rectangle(X + u * S, Y + v * S, w * S, h * S), Color);
+    public void Rect(float u, float v, float w, float h) => Batch.Rect(new Rectangle(X + u * S, Y + v * S, w * S, h * S), Color);
 
     public void RoundRect(float u, float v, float w, float h, float roundness) =>
-        DrawRectangleRounded(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, 6, Color);
+        Batch.RoundedRect(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, Color);
 
     public void RoundRectLines(float u, float v, float w, float h, float roundness, float thick) =>
-        DrawRectangleRoundedLinesEx(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, 6, MathF.Max(1f, thick * S), Color);
+        Batch.RoundedRectLines(new Rectangle(X + u * S, Y + v * S, w * S, h * S), roundness, MathF.Max(1f, thick * S), Color);
 
-    public void Circle(float u, float v, float r) => DrawCircleV(P(u, v), r * S, Color);
+    public void Circle(float u, float v, float r) => Batch.Sector(P(u, v), r * S, 0, 360, Color);
 
     public void Ring(float u, float v, float inner, float outer, float startDeg, float endDeg) =>
-        DrawRing(P(u, v), inner * S, outer * S, startDeg, endDeg, 36, Color);
+        Batch.Ring(P(u, v), inner * S, outer * S, startDeg, endDeg, Color);
 
-    public void Line(float u1, float v1, float u2, float v2, float thick) => DrawLineEx(P(u1, v1), P(u2, v2), MathF.Max(1f, thick * S), Color);
+    public void Line(float u1, float v1, float u2, float v2, float thick) => Batch.Line(P(u1, v1), P(u2, v2), MathF.Max(1f, thick * S), Color);
 
     public void PolyLines(float u, float v, int sides, float radius, float rotationDeg, float thick) =>
-        DrawPolyLinesEx(P(u, v), sides, radius * S, rotationDeg, MathF.Max(1f, thick * S), Color);
+        Batch.PolyLines(P(u, v), sides, radius * S, rotationDeg, MathF.Max(1f, thick * S), Color);
 
     /// <summary>A gear tooth: a small square on a circle of <paramref name="radius"/>, turned to <paramref name="angleDeg"/>.</summary>
     public void Tooth(float cu, float cv, float radius, float w, float h, float angleDeg)
     {
         var c = P(cu, cv);
         float pw = w * S, ph = h * S;
-        DrawRectanglePro(new Rectangle(c.X, c.Y, pw, ph), new Vector2(pw / 2, radius * S), angleDeg, Color);
+        Batch.RotatedRect(new Rectangle(c.X, c.Y, pw, ph), new Vector2(pw / 2, radius * S), angleDeg, Color);
     }
 }

@@ -3,7 +3,6 @@ using Raylib_cs;
 using Vantor.Desktop.Interface;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
-using static Raylib_cs.Raylib;
 
 namespace Vantor.Desktop.Render;
 
@@ -12,7 +11,7 @@ namespace Vantor.Desktop.Render;
 /// layer it sees, at its place in that camera's picture and clipped to it. Icons that lie
 /// outside wait at the edge toward where they are; heading icons turn as the camera sees them.
 /// </summary>
-internal sealed class IconPainter
+internal sealed class IconPainter(UiBatch batch) : IDisposable
 {
     /// <summary>Pixels kept between a pinned icon and the edge of its map.</summary>
     private const float EdgeInset = 3f;
@@ -25,7 +24,7 @@ internal sealed class IconPainter
         if (registry.Icons.Count == 0 || renderWidth <= 0 || renderHeight <= 0) return;
         float toScreenX = screenWidth / (float)renderWidth, toScreenY = screenHeight / (float)renderHeight;
         float uiScale = screenHeight / Vantor.Engine.UI.CanvasScaling.DefaultReferenceSize.Y;
-        Rlgl.DisableBackfaceCulling();
+        batch.Clear();
         foreach (var camera in registry.Cameras)
         {
             if (!camera.IsActiveAndEnabled || !camera.Orthographic) continue;
@@ -33,29 +32,28 @@ internal sealed class IconPainter
             // The view counts from the bottom in render pixels; drawing is from the top in screen pixels.
             var area = new Rectangle(view.X * toScreenX, (renderHeight - view.Y - view.Height) * toScreenY,
                 view.Width * toScreenX, view.Height * toScreenY);
-            BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+            batch.SetClip(area);
             for (int pass = 0; pass < 2; pass++)
                 foreach (var icon in registry.Icons)
                 {
                     if (icon.OnTop != (pass == 1) || !icon.IsActiveAndEnabled || (camera.CullingMask & (1 << (icon.GameObject.Layer & 31))) == 0) continue;
                     DrawIcon(icon, view, area, uiScale);
                 }
-            EndScissorMode();
         }
-        Rlgl.EnableBackfaceCulling();
+        batch.Draw(screenWidth, screenHeight);
     }
 
-    private static void DrawIcon(IconRenderer icon, in CameraView view, Rectangle area, float uiScale)
+    private void DrawIcon(IconRenderer icon, in CameraView view, Rectangle area, float uiScale)
     {
         float size = MathF.Max(1f, icon.Size * uiScale);
         if (!Place(icon, view, area, size, out var centre, out float angle, out bool pinned)) return;
         if (pinned) size *= PinnedScale;
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(centre.X, centre.Y, 0f);
-        if (angle != 0f) Rlgl.Rotatef(angle, 0f, 0f, 1f);
-        Pictures.Draw(icon.Picture, new Rectangle(-size / 2, -size / 2, size, size), InterfacePainter.ToRaylib(icon.Color), uiScale);
-        Rlgl.PopMatrix();
+        batch.SetTransform(Matrix3x2.CreateRotation(angle * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(centre));
+        Pictures.Draw(batch, icon.Picture, new Rectangle(-size / 2, -size / 2, size, size), InterfacePainter.ToRaylib(icon.Color), uiScale);
+        batch.ResetTransform();
     }
+
+    public void Dispose() => batch.Dispose();
 
     /// <summary>
     /// Where in the view's screen area (pixels from the top left) an icon of <paramref name="size"/>

@@ -17,6 +17,13 @@ internal sealed class SurfaceBatches(bool dynamic) : IDisposable
     /// <summary>Static batches sort by facing (see <see cref="VertexBatch.VisibleGroups"/>); streamed ones do not bother.</summary>
     public VertexBatch For(int surface) => _batches[surface] ??= new VertexBatch(dynamic, groupByFacing: !dynamic) { Cell = _cell };
 
+    /// <summary>Makes a streamed surface's batch now, with room for that many vertices (see <see cref="VertexBatch(int)"/>).</summary>
+    public void Reserve(int surface, int vertices)
+    {
+        if (!dynamic || _batches[surface] != null) return;
+        _batches[surface] = new VertexBatch(vertices) { Cell = _cell };
+    }
+
     public VertexBatch? Get(int surface) => _batches[surface];
 
     public Vector3 BoundsMin

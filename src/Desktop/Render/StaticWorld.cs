@@ -20,14 +20,24 @@ internal sealed class StaticWorld : IDisposable
     /// <summary>Occluders drawn per camera, nearest first, and how far away they may be.</summary>
     private const int MaxOccluders = 96;
     private const float OccluderRange = 250f;
+    /// <summary>
+    /// Small round things (lamp globes and the like) are many, and their round meshes were half
+    /// the triangles of a street view: chunks farther than this draw them with coarse meshes.
+    /// </summary>
+    public const float RoundDetailReach = 48f;
+    private const float SmallRoundSize = 1.5f;
 
     private sealed class Chunk(int layer)
     {
         public readonly int Layer = layer;
         public readonly SurfaceBatches Batches = new(dynamic: false);
+        /// <summary>The small round things, as seen from near and from far.</summary>
+        public readonly SurfaceBatches NearDetail = new(dynamic: false), FarDetail = new(dynamic: false);
         public Vector3 Min, Max;
         public readonly Vector3[] CellMin = Filled(float.MaxValue), CellMax = Filled(float.MinValue);
         public int Cells;
+
+        public SurfaceBatches[] AllBatches => [Batches, NearDetail, FarDetail];
 
         private static Vector3[] Filled(float v)
         {
@@ -86,17 +96,28 @@ internal sealed class StaticWorld : IDisposable
                 byKey.Add(key, chunk);
                 _chunks.Add(chunk);
             }
-            float largestScaleSq = MathF.Max(MathF.Max(
-                world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-                world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
-                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+            var extent = new Vector3(
+                new Vector3(world.M11, world.M12, world.M13).Length(),
+                new Vector3(world.M21, world.M22, world.M23).Length(),
+                new Vector3(world.M31, world.M32, world.M33).Length());
+            float largest = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
             // Round things under 8 m (trees, posts) use the coarse meshes; they are many and small.
-            var mesh = UnitMeshes.For(r.Shape, detailed: largestScaleSq > 64f);
+            var mesh = UnitMeshes.Split(r.Shape, extent, detailed: largest > 8f);
             int cx = Math.Clamp((int)MathF.Floor((pos.X - key.Item1 * ChunkSize) / CellSize), 0, CellsAcross - 1);
             int cz = Math.Clamp((int)MathF.Floor((pos.Z - key.Item2 * ChunkSize) / CellSize), 0, CellsAcross - 1);
             int cell = cz * CellsAcross + cx;
-            chunk.Batches.Cell = cell;
-            ShapeWriter.Write(chunk.Batches, mesh, world, Paint(r, pos), GroundLevel);
+            var paint = Paint(r, pos);
+            if (r.Shape != Primitive.Box && r.Shape != Primitive.Plane && largest < SmallRoundSize)
+            {
+                chunk.NearDetail.Cell = chunk.FarDetail.Cell = cell;
+                ShapeWriter.Write(chunk.NearDetail, mesh, world, paint, GroundLevel);
+                ShapeWriter.Write(chunk.FarDetail, UnitMeshes.Coarsest(r.Shape), world, paint, GroundLevel);
+            }
+            else
+            {
+                chunk.Batches.Cell = cell;
+                ShapeWriter.Write(chunk.Batches, mesh, world, paint, GroundLevel);
+            }
             var (min, max) = WorldBounds(world, r.Shape == Primitive.Capsule ? 1f : 0.5f);
             chunk.CellMin[cell] = Vector3.Min(chunk.CellMin[cell], min);
             chunk.CellMax[cell] = Vector3.Max(chunk.CellMax[cell], max);
@@ -107,11 +128,14 @@ internal sealed class StaticWorld : IDisposable
         int verts = 0;
         foreach (var c in _chunks)
         {
-            c.Min = c.Batches.BoundsMin;
-            c.Max = c.Batches.BoundsMax;
-            verts += c.Batches.TotalVertices;
-            c.Batches.Upload();
-            c.Batches.DropCpuCopies();
+            c.Min = Vector3.Min(c.Batches.BoundsMin, c.NearDetail.BoundsMin);
+            c.Max = Vector3.Max(c.Batches.BoundsMax, c.NearDetail.BoundsMax);
+            foreach (var batches in c.AllBatches)
+            {
+                verts += batches.TotalVertices;
+                batches.Upload();
+                batches.DropCpuCopies();
+            }
         }
         VertexCount = verts;
         if (_visible.Length < _chunks.Count)
@@ -203,6 +227,7 @@ internal sealed class StaticWorld : IDisposable
             }
             if (cells == 0) continue;
             _visible[kept] = _visible[i];
+            _visibleDistance[kept] = _visibleDistance[i];
             _visibleCells[kept] = cells;
             kept++;
         }
@@ -246,15 +271,21 @@ internal sealed class StaticWorld : IDisposable
         int triangles = 0;
         for (int i = 0; i < _visibleCount; i++)
         {
-            var batch = _chunks[_visible[i]].Batches.Get(surface);
-            if (batch != null) triangles += batch.Draw(batch.VisibleGroups(_cameraPosition, _cameraForward, _orthographic), _visibleCells[i]);
+            var chunk = _chunks[_visible[i]];
+            triangles += Draw(chunk.Batches.Get(surface), _visibleCells[i]);
+            var detail = _visibleDistance[i] < RoundDetailReach ? chunk.NearDetail : chunk.FarDetail;
+            triangles += Draw(detail.Get(surface), _visibleCells[i]);
         }
         return triangles;
     }
 
+    private int Draw(VertexBatch? batch, int cells) =>
+        batch == null ? 0 : batch.Draw(batch.VisibleGroups(_cameraPosition, _cameraForward, _orthographic), cells);
+
     private void Release()
     {
-        foreach (var c in _chunks) c.Batches.Dispose();
+        foreach (var c in _chunks)
+            foreach (var batches in c.AllBatches) batches.Dispose();
         _chunks.Clear();
         _occluders.Clear();
         VertexCount = 0;

@@ -40,6 +40,15 @@ internal static class UnitMeshes
         _ => Box,
     };
 
+    /// <summary>The fewest facets a shape can have and still read as itself, for small things far away.</summary>
+    public static UnitMesh Coarsest(Primitive shape) => shape switch
+    {
+        Primitive.Sphere => SphereTiny,
+        Primitive.Capsule => CapsuleLimb,
+        Primitive.Cylinder => CylinderLow,
+        _ => For(shape),
+    };
+
     public static readonly UnitMesh Box = MakeBox();
     public static readonly UnitMesh Plane = MakePlane();
     public static readonly UnitMesh Sphere = MakeCapsule(0f, 18, 12);
@@ -83,40 +92,73 @@ internal static class UnitMeshes
         }
     }
 
-    private static UnitMesh MakeBox()
+    /// <summary>
+    /// Longest edge of a face piece of a big static box or plane. Fog is worked out per vertex,
+    /// which holds only while the distance to the eye changes almost linearly across a triangle.
+    /// </summary>
+    public const float MaxFaceSpan = 64f;
+    private const int MaxPieces = 24;
+    private static readonly Dictionary<(Primitive, int, int, int), UnitMesh> SplitMeshes = new();
+
+    /// <summary>
+    /// A box or plane whose faces are cut into pieces no longer than <see cref="MaxFaceSpan"/>
+    /// at world size <paramref name="extent"/>; other shapes and small ones come back whole.
+    /// </summary>
+    public static UnitMesh Split(Primitive shape, Vector3 extent, bool detailed = true)
+    {
+        if (shape is not (Primitive.Box or Primitive.Plane)) return For(shape, detailed);
+        int nx = Pieces(extent.X), ny = shape == Primitive.Plane ? 1 : Pieces(extent.Y), nz = Pieces(extent.Z);
+        if (nx == 1 && ny == 1 && nz == 1) return For(shape);
+        var key = (shape, nx, ny, nz);
+        if (!SplitMeshes.TryGetValue(key, out var mesh))
+        {
+            mesh = shape == Primitive.Box ? MakeBox(nx, ny, nz) : MakePlane(nx, nz);
+            SplitMeshes.Add(key, mesh);
+        }
+        return mesh;
+    }
+
+    private static int Pieces(float length) => Math.Clamp((int)MathF.Ceiling(length / MaxFaceSpan), 1, MaxPieces);
+
+    private static UnitMesh MakeBox(int nx = 1, int ny = 1, int nz = 1)
     {
         var b = new Builder();
-        // normal, the face's u and v directions, and which world extents they follow.
-        Face(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, UvAxis.Z, UvAxis.Y);
-        Face(b, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, UvAxis.Z, UvAxis.Y);
-        Face(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, UvAxis.X, UvAxis.Y);
-        Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, UvAxis.X, UvAxis.Y);
-        Face(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, UvAxis.X, UvAxis.Z);
-        Face(b, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, UvAxis.X, UvAxis.Z);
+        // normal, the face's u and v directions, which world extents they follow, and their pieces.
+        Face(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, UvAxis.Z, UvAxis.Y, nz, ny);
+        Face(b, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, UvAxis.Z, UvAxis.Y, nz, ny);
+        Face(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, UvAxis.X, UvAxis.Y, nx, ny);
+        Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, UvAxis.X, UvAxis.Y, nx, ny);
+        Face(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, UvAxis.X, UvAxis.Z, nx, nz);
+        Face(b, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, UvAxis.X, UvAxis.Z, nx, nz);
         return b.Build();
     }
 
-    private static void Face(Builder b, Vector3 n, Vector3 u, Vector3 v, UvAxis au, UvAxis av)
+    /// <summary>A box's square face of side 1, at distance 0.5 along its normal, as a grid of nu × nv quads.</summary>
+    private static void Face(Builder b, Vector3 n, Vector3 u, Vector3 v, UvAxis au, UvAxis av, int nu, int nv) =>
+        Face(b, n * 0.5f, n, u, v, au, av, nu, nv);
+
+    private static void Face(Builder b, Vector3 c, Vector3 n, Vector3 u, Vector3 v, UvAxis au, UvAxis av, int nu, int nv)
     {
-        var c = n * 0.5f;
-        int i0 = b.Add(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 0), au, av);
-        int i1 = b.Add(c + u * 0.5f - v * 0.5f, n, new Vector2(1, 0), au, av);
-        int i2 = b.Add(c + u * 0.5f + v * 0.5f, n, new Vector2(1, 1), au, av);
-        int i3 = b.Add(c - u * 0.5f + v * 0.5f, n, new Vector2(0, 1), au, av);
-        b.Tri(i0, i1, i2);
-        b.Tri(i0, i2, i3);
+        int first = b.V.Count;
+        for (int j = 0; j <= nv; j++)
+            for (int i = 0; i <= nu; i++)
+            {
+                float fu = i / (float)nu, fv = j / (float)nv;
+                b.Add(c + u * (fu - 0.5f) + v * (fv - 0.5f), n, new Vector2(fu, fv), au, av);
+            }
+        for (int j = 0; j < nv; j++)
+            for (int i = 0; i < nu; i++)
+            {
+                int i0 = first + j * (nu + 1) + i, i1 = i0 + 1, i3 = i0 + nu + 1, i2 = i3 + 1;
+                b.Tri(i0, i1, i2);
+                b.Tri(i0, i2, i3);
+            }
     }
 
-    private static UnitMesh MakePlane()
+    private static UnitMesh MakePlane(int nx = 1, int nz = 1)
     {
         var b = new Builder();
-        var n = Vector3.UnitY;
-        int i0 = b.Add(new(-0.5f, 0, -0.5f), n, new(0, 0), UvAxis.X, UvAxis.Z);
-        int i1 = b.Add(new(0.5f, 0, -0.5f), n, new(1, 0), UvAxis.X, UvAxis.Z);
-        int i2 = b.Add(new(0.5f, 0, 0.5f), n, new(1, 1), UvAxis.X, UvAxis.Z);
-        int i3 = b.Add(new(-0.5f, 0, 0.5f), n, new(0, 1), UvAxis.X, UvAxis.Z);
-        b.Tri(i0, i1, i2);
-        b.Tri(i0, i2, i3);
+        Face(b, Vector3.Zero, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, UvAxis.X, UvAxis.Z, nx, nz);
         return b.Build();
     }
 

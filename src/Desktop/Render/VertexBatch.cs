@@ -58,6 +58,17 @@ internal sealed unsafe class VertexBatch : IDisposable
         _pages.Add(_page);
     }
 
+    /// <summary>
+    /// A streamed batch whose first page holds <paramref name="reserve"/> vertices from the
+    /// start: growing it the first time a busy view comes round would make a frame of garbage.
+    /// </summary>
+    public VertexBatch(int reserve) : this(dynamic: true)
+    {
+        int vertices = Math.Clamp(reserve, 256, MaxPageVertices);
+        _page.Vertices = new Vertex[vertices];
+        _page.Indices = new ushort[vertices * 3 / 2];
+    }
+
     /// <summary>World-space bounds of everything written since the last clear.</summary>
     public Vector3 BoundsMin { get; private set; } = new(float.MaxValue);
     public Vector3 BoundsMax { get; private set; } = new(float.MinValue);
@@ -308,6 +319,19 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     /// <summary>Draws every page with whatever shader and uniforms are bound.</summary>
     public int Draw() => Draw(FaceGroups.All, AllCells);
+
+    /// <summary>The page being written and how many indices it holds so far: where the next triangle goes.</summary>
+    public (int Page, int Index) WritePosition => (_current, _page.IndexCount);
+
+    /// <summary>Draws <paramref name="count"/> indices of one page from <paramref name="first"/>.</summary>
+    public void DrawRange(int page, int first, int count)
+    {
+        var p = _pages[page];
+        if (count <= 0 || p.Vao == 0) return;
+        Rlgl.EnableVertexArray(p.Vao);
+        Rlgl.DrawVertexArrayElements(first, count, null);
+        Rlgl.DisableVertexArray();
+    }
 
     /// <summary>Draws the triangles of the facing groups and cells given as bit masks, merging neighbours into one call; returns the triangles drawn.</summary>
     public int Draw(int groups, int cells)

@@ -25,15 +25,14 @@ public sealed class WorldRenderer : IDisposable
     private static readonly EngineColor NoCameraColor = new(0.06f, 0.07f, 0.09f);
 
     private bool _ready;
-    private Shader _world, _sky, _effects;
-    private Texture2D[] _textures = Array.Empty<Texture2D>();
-    private WorldUniforms _worldLoc;
+    private Shader _effects;
+    private WorldPrograms _programs = null!;
     private EffectUniforms _effectLoc;
-    private SkyUniforms _skyLoc;
     private readonly StaticWorld _static = new();
     private readonly List<ViewBuffers> _viewBuffers = new();
     private SurfaceBatches _dynamic = null!;
-    private VertexBatch _blended = null!, _skyQuad = null!;
+    private VertexBatch _blended = null!, _skyGrid = null!, _sun = null!;
+    private readonly SkyPainter _sky = new();
     private EffectWriter _effectWriter = null!;
 
     private Camera[] _cameras = new Camera[4];
@@ -41,12 +40,24 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<string, PoseFamily> _families = new(StringComparer.Ordinal);
     private (float Distance, int Index)[] _order = new (float, int)[16];
 
-    /// <summary>Vertices written for the last camera drawn (dynamic objects and characters), for tuning.</summary>
+    /// <summary>Vertices written in the last frame, all cameras (dynamic objects and characters), for tuning.</summary>
     public int DynamicVertices { get; private set; }
     public int StaticVertices => _static.VertexCount;
-    /// <summary>Static triangles sent for the last camera drawn, after culling.</summary>
+    /// <summary>Static triangles sent in the last frame, all cameras, after culling.</summary>
     public int StaticTriangles { get; private set; }
     public int StaticChunks => _static.ChunkCount;
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int CamerasDrawn { get; private set; }
+
+    /// <summary>The last frame in a few numbers, for the state dump.</summary>
+    public object DumpState() => new
+    {
+        camerasDrawn = CamerasDrawn,
+        staticChunks = StaticChunks,
+        staticVertices = StaticVertices,
+        staticTriangles = StaticTriangles,
+        dynamicVertices = DynamicVertices,
+    };
 
     /// <summary>
     /// Streamed geometry of one camera slot. Each camera gets its own buffers: refilling a buffer
@@ -54,24 +65,29 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     private sealed class ViewBuffers : IDisposable
     {
+        /// <summary>Room for the figures of the busiest street view, so that view coming round for the first time allocates nothing.</summary>
+        private const int FigureVertices = 16384;
+
         public readonly SurfaceBatches Dynamic = new(dynamic: true);
         public readonly VertexBatch Blended = new(dynamic: true);
         public readonly VertexBatch Sky = new(dynamic: true);
+        public readonly VertexBatch Sun = new(dynamic: true);
         public readonly EffectWriter Effects;
 
-        public ViewBuffers() => Effects = new EffectWriter(Blended);
+        public ViewBuffers()
+        {
+            Effects = new EffectWriter(Blended);
+            // Figures all go into the plain batch.
+            Dynamic.Reserve(SurfaceTextures.Plain, FigureVertices);
+        }
 
         public void Dispose()
         {
             Dynamic.Dispose();
             Blended.Dispose();
             Sky.Dispose();
+            Sun.Dispose();
         }
-    }
-
-    private struct WorldUniforms
-    {
-        public int ViewProj, Texture, Surface, SunDir, SunColor, Ambient, FogColor, Fog, CamPos, SkyColor, Time;
     }
 
     private struct EffectUniforms
@@ -79,32 +95,12 @@ public sealed class WorldRenderer : IDisposable
         public int ViewProj, FogColor, Fog, CamPos;
     }
 
-    private struct SkyUniforms
-    {
-        public int Top, Horizon, FogColor, SunDir, SunColor;
-    }
-
     private void EnsureReady()
     {
         if (_ready) return;
         _ready = true;
-        _world = Raylib.LoadShaderFromMemory(Shaders.WorldVertex, Shaders.WorldFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _programs = new WorldPrograms();
         _effects = Raylib.LoadShaderFromMemory(Shaders.EffectVertex, Shaders.EffectFragment);
-        _worldLoc = new WorldUniforms
-        {
-            ViewProj = Raylib.GetShaderLocation(_world, "uViewProj"),
-            Texture = Raylib.GetShaderLocation(_world, "uTex"),
-            Surface = Raylib.GetShaderLocation(_world, "uSurface"),
-            SunDir = Raylib.GetShaderLocation(_world, "uSunDir"),
-            SunColor = Raylib.GetShaderLocation(_world, "uSunColor"),
-            Ambient = Raylib.GetShaderLocation(_world, "uAmbient"),
-            FogColor = Raylib.GetShaderLocation(_world, "uFogColor"),
-            Fog = Raylib.GetShaderLocation(_world, "uFog"),
-            CamPos = Raylib.GetShaderLocation(_world, "uCamPos"),
-            SkyColor = Raylib.GetShaderLocation(_world, "uSkyColor"),
-            Time = Raylib.GetShaderLocation(_world, "uTime"),
-        };
         _effectLoc = new EffectUniforms
         {
             ViewProj = Raylib.GetShaderLocation(_effects, "uViewProj"),
@@ -112,15 +108,6 @@ public sealed class WorldRenderer : IDisposable
             Fog = Raylib.GetShaderLocation(_effects, "uFog"),
             CamPos = Raylib.GetShaderLocation(_effects, "uCamPos"),
         };
-        _skyLoc = new SkyUniforms
-        {
-            Top = Raylib.GetShaderLocation(_sky, "uTop"),
-            Horizon = Raylib.GetShaderLocation(_sky, "uHorizon"),
-            FogColor = Raylib.GetShaderLocation(_sky, "uFogColor"),
-            SunDir = Raylib.GetShaderLocation(_sky, "uSunDir"),
-            SunColor = Raylib.GetShaderLocation(_sky, "uSunColor"),
-        };
-        _textures = SurfaceTextures.Create();
     }
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
@@ -132,6 +119,8 @@ public sealed class WorldRenderer : IDisposable
         _static.Sync(registry);
 
         int count = SortedCameras(registry.Cameras);
+        CamerasDrawn = 0;
+        StaticTriangles = DynamicVertices = 0;
         if (count == 0)
         {
             Clear(0, 0, screenWidth, screenHeight, NoCameraColor, depthOnly: false);
@@ -149,55 +138,14 @@ public sealed class WorldRenderer : IDisposable
             var buffers = _viewBuffers[i];
             _dynamic = buffers.Dynamic;
             _blended = buffers.Blended;
-            _skyQuad = buffers.Sky;
+            _skyGrid = buffers.Sky;
+            _sun = buffers.Sun;
             _effectWriter = buffers.Effects;
             DrawCamera(camera, view, registry, light);
+            CamerasDrawn++;
         }
         RestoreState(screenWidth, screenHeight);
     }
-
-    /// <summary>The frame's light, fog and sky, read once.</summary>
-    private readonly struct SceneLight
-    {
-        public readonly Vector3 SunDir, SunColor, Ambient, FogColor, SkyTop, SkyHorizon;
-        public readonly float FogStart, FogEnd, Time;
-
-        public SceneLight(RenderRegistry registry, float time)
-        {
-            Light? sun = null;
-            float best = -1;
-            foreach (var l in registry.Lights)
-            {
-                if (l.Kind != LightKind.Directional) continue;
-                float brightness = l.Intensity * (l.Color.R + l.Color.G + l.Color.B);
-                if (brightness > best)
-                {
-                    best = brightness;
-                    sun = l;
-                }
-            }
-            if (sun != null)
-            {
-                // The light travels along its forward axis; surfaces facing against it are lit.
-                SunDir = -MathUtil.SafeNormalize(sun.Transform.Forward);
-                SunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-            }
-            else
-            {
-                SunDir = Vector3.UnitY;
-                SunColor = Vector3.Zero;
-            }
-            Ambient = Rgb(registry.AmbientColor);
-            FogColor = Rgb(registry.FogColor);
-            SkyTop = Rgb(registry.SkyTop);
-            SkyHorizon = Rgb(registry.SkyHorizon);
-            FogStart = registry.FogStart;
-            FogEnd = registry.FogEnd;
-            Time = time;
-        }
-    }
-
-    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     /// <summary>Enabled cameras, lowest depth first (stable for equal depths).</summary>
     private int SortedCameras(List<Camera> cameras)
@@ -243,26 +191,18 @@ public sealed class WorldRenderer : IDisposable
         float reach = fogged ? MathF.Min(view.FarClip, light.FogEnd) : view.FarClip;
         int mask = camera.CullingMask;
 
-        // Static world first. Software GL rasterises on other threads once commands are
-        // flushed, so flushing every few thousand triangles lets them work while this thread
-        // submits the rest and then builds the moving things.
+        // Static world first, then (for the first camera only) one flush: software GL rasterises
+        // the bulk of the picture on its own threads while this one builds the moving things,
+        // later cameras and the interface. Each further flush costs more than it overlaps,
+        // since all those threads meet in between.
         BeginOpaque(view, light, fog);
         _static.Cull(view, mask, reach);
-        int sinceFlush = 0;
-        StaticTriangles = 0;
         foreach (int surface in SurfaceOrder)
         {
             SelectSurface(surface);
-            int drawn = _static.Draw(surface);
-            StaticTriangles += drawn;
-            sinceFlush += drawn;
-            if (sinceFlush >= FlushTriangles)
-            {
-                GlFlush.Now();
-                sinceFlush = 0;
-            }
+            StaticTriangles += _static.Draw(surface);
         }
-        GlFlush.Now();
+        if (CamerasDrawn == 0) GlFlush.Now();
 
         BuildDynamic(registry, view, mask, reach);
         BeginOpaque(view, light, fog);
@@ -276,8 +216,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DisableTexture();
 
         // The sky fills only what the world left empty.
-        if (camera.Clear == CameraClear.Sky) DrawSky(view, light);
-        GlFlush.Now();
+        if (camera.Clear == CameraClear.Sky) _sky.Draw(_skyGrid, _sun, view, light);
 
         // Blended pass: premultiplied, so additive fire and alpha smoke share one draw.
         BuildBlended(registry, view, mask);
@@ -299,11 +238,7 @@ public sealed class WorldRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableScissorTest();
-        GlFlush.Now();
     }
-
-    /// <summary>Triangles submitted between flushes to the rasteriser.</summary>
-    private const int FlushTriangles = 3000;
 
     private void BeginOpaque(in CameraView view, in SceneLight light, Vector2 fog)
     {
@@ -312,26 +247,10 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableShader(_world.Id);
-        Raylib.SetShaderValueMatrix(_world, _worldLoc.ViewProj, view.ViewProjection);
-        Raylib.SetShaderValue(_world, _worldLoc.SunDir, light.SunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.SunColor, light.SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.Ambient, light.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.Fog, fog, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_world, _worldLoc.CamPos, view.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.SkyColor, Vector3.Lerp(light.SkyHorizon, light.SkyTop, 0.35f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_world, _worldLoc.Time, light.Time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_world, _worldLoc.Texture, 0, ShaderUniformDataType.Sampler2D);
-        Rlgl.ActiveTextureSlot(0);
+        _programs.Begin(view, light, fog);
     }
 
-    private void SelectSurface(int surface)
-    {
-        Raylib.SetShaderValue(_world, _worldLoc.Surface, surface, ShaderUniformDataType.Int);
-        if (surface == SurfaceTextures.Plain) Rlgl.DisableTexture();
-        else Rlgl.EnableTexture(_textures[surface].Id);
-    }
+    private void SelectSurface(int surface) => _programs.Select(surface);
 
     /// <summary>Big occluders first (facades, walls), the ground they stand on last.</summary>
     private static readonly int[] SurfaceOrder =
@@ -360,35 +279,6 @@ public sealed class WorldRenderer : IDisposable
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
-
-    private void DrawSky(in CameraView view, in SceneLight light)
-    {
-        var batch = _skyQuad;
-        batch.Clear();
-        int b = batch.Begin(4, 6);
-        float tx = view.Orthographic ? 0 : view.TanHalfFovY * view.Aspect, ty = view.Orthographic ? 0 : view.TanHalfFovY;
-        for (int i = 0; i < 4; i++)
-        {
-            float sx = i is 1 or 2 ? 1 : -1, sy = i >= 2 ? 1 : -1;
-            var ray = view.Forward + view.Right * (sx * tx) + view.Up * (sy * ty);
-            batch.Add(new Vector3(sx, sy, 0), ray, Vector2.Zero, Vector2.Zero, 0);
-        }
-        batch.Quad(b, b + 1, b + 2, b + 3);
-        batch.Upload();
-
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(_sky.Id);
-        Raylib.SetShaderValue(_sky, _skyLoc.Top, light.SkyTop, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _skyLoc.Horizon, light.SkyHorizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _skyLoc.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _skyLoc.SunDir, light.SunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _skyLoc.SunColor, light.SunColor, ShaderUniformDataType.Vec3);
-        batch.Draw();
-        Rlgl.EnableDepthMask();
-    }
 
     private static bool Visible(int mask, GameObject obj) => (mask & (1 << (obj.Layer & 31))) != 0;
 
@@ -427,7 +317,7 @@ public sealed class WorldRenderer : IDisposable
             WriteCharacter(batches.For(SurfaceTextures.Plain), c, world, height, pixels);
         }
         batches.Upload();
-        DynamicVertices = batches.TotalVertices;
+        DynamicVertices += batches.TotalVertices;
     }
 
     /// <summary>In the frustum, nearer than the fog's end and not behind the buildings.</summary>
@@ -604,9 +494,8 @@ public sealed class WorldRenderer : IDisposable
         _static.Dispose();
         foreach (var b in _viewBuffers) b.Dispose();
         _viewBuffers.Clear();
-        Raylib.UnloadShader(_world);
-        Raylib.UnloadShader(_sky);
+        _programs.Dispose();
+        _sky.Dispose();
         Raylib.UnloadShader(_effects);
-        for (int i = 1; i < _textures.Length; i++) Raylib.UnloadTexture(_textures[i]);
     }
 }

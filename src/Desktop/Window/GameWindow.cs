@@ -6,6 +6,7 @@ using Vantor.Desktop.Interface;
 using Vantor.Desktop.Render;
 using Vantor.Engine.Core;
 using Vantor.Game;
+using Vantor.Game.Scenes;
 using static Raylib_cs.Raylib;
 using Key = Vantor.Engine.Input.Key;
 using RColor = Raylib_cs.Color;
@@ -29,7 +30,8 @@ internal sealed class GameWindow : IFrameHost
     private readonly FontSet _fonts;
     private readonly InterfacePainter _painter;
     private readonly WorldRenderer _world;
-    private readonly IconPainter _icons = new();
+    private readonly IconPainter _icons;
+    private readonly UiBatch _overlayShapes;
     private readonly RaylibAudioOutput? _audio;
     private readonly FrameStats _intervals = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -44,7 +46,10 @@ internal sealed class GameWindow : IFrameHost
         _shotFailed = new WarnOnce(log.Warn);
         _fonts = new FontSet(log.Warn);
         _painter = new InterfacePainter(_fonts);
+        _icons = new IconPainter(new UiBatch(_fonts));
+        _overlayShapes = new UiBatch(_fonts);
         _world = new WorldRenderer();
+        DumpExtensions.Providers.Add(_ => ("render", _world.DumpState()));
         _audio = RaylibAudioOutput.TryOpen(log.Warn);
         runtime.Audio.Output = _audio;
     }
@@ -71,6 +76,9 @@ internal sealed class GameWindow : IFrameHost
 
     public bool OverlayShown => _overlay;
 
+    /// <summary>What <see cref="Present"/> draws; benchmarks time the world and the interface apart.</summary>
+    internal FrameLayers Layers { get; set; } = FrameLayers.All;
+
     /// <summary>Frames a second to wait for; 0 draws as fast as possible (benchmarks).</summary>
     public void SetFrameCap(int fps) => SetTargetFPS(fps);
 
@@ -95,10 +103,17 @@ internal sealed class GameWindow : IFrameHost
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
-        _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
-        _icons.Draw(runtime, GetRenderWidth(), GetRenderHeight(), w, h);
-        _painter.ShowHover = !_input.PointerLocked;
-        _painter.Draw(runtime, w, h);
+        if ((Layers & FrameLayers.World) != 0)
+        {
+            _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
+            _icons.Draw(runtime, GetRenderWidth(), GetRenderHeight(), w, h);
+        }
+        else ClearBackground(RColor.Black);
+        if ((Layers & FrameLayers.Interface) != 0)
+        {
+            _painter.ShowHover = !_input.PointerLocked;
+            _painter.Draw(runtime, w, h);
+        }
         if (_overlay) DrawOverlay();
         if (screenshots.Count > 0) Capture(screenshots);
         EndDrawing();
@@ -138,8 +153,10 @@ internal sealed class GameWindow : IFrameHost
         const float size = 16f;
         var utf8 = _fonts.Utf8(this, _overlayText);
         var measured = _fonts.Measure(_fonts.Regular, utf8, size);
-        DrawRectangleRounded(new Rectangle(6, 6, measured.X + 16, measured.Y + 10), 0.3f, 6, new RColor(0, 0, 0, 170));
-        _fonts.Draw(_fonts.Regular, utf8, new Vector2(14, 11), size, new RColor(180, 255, 180, 255));
+        _overlayShapes.Clear();
+        _overlayShapes.RoundedRect(new Rectangle(6, 6, measured.X + 16, measured.Y + 10), 0.3f, new RColor(0, 0, 0, 170));
+        _overlayShapes.Text(_fonts.Regular, _overlayText, new Vector2(14, 11), size, new RColor(180, 255, 180, 255));
+        _overlayShapes.Draw(GetScreenWidth(), GetScreenHeight());
     }
 
     public void Dispose()
@@ -147,7 +164,19 @@ internal sealed class GameWindow : IFrameHost
         _runtime.Audio.Output = null;
         _audio?.Dispose();
         _world.Dispose();
+        _painter.Dispose();
+        _icons.Dispose();
+        _overlayShapes.Dispose();
         _fonts.Dispose();
         CloseWindow();
     }
+}
+
+/// <summary>The parts of a frame the window draws.</summary>
+[Flags]
+internal enum FrameLayers
+{
+    World = 1,
+    Interface = 2,
+    All = World | Interface,
 }

@@ -5,8 +5,9 @@ using Vantor.Engine.Core;
 namespace Vantor.Engine.Audio;
 
 /// <summary>
-/// The game's sounds, synthesised in code the first time each is asked for and kept. Names
-/// are matched without regard to case. The same name always gives the same samples.
+/// The game's sounds, synthesised in code (or read from a recording, for spoken lines) the
+/// first time each is asked for and kept. Names are matched without regard to case. The same
+/// name always gives the same samples.
 /// </summary>
 public static class ClipLibrary
 {
@@ -58,11 +59,19 @@ public static class ClipLibrary
 
     private static readonly Dictionary<string, int> RecipeIndex = MakeIndex();
     private static readonly ConcurrentDictionary<string, AudioClip> Cache = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly ConcurrentDictionary<string, Func<byte[]?>> Recordings = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Every name the library can make, effects first, then the music loops.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Recipes, r => r.Name);
 
-    public static bool Has(string name) => RecipeIndex.ContainsKey(name);
+    public static bool Has(string name) => RecipeIndex.ContainsKey(name) || Recordings.ContainsKey(name);
+
+    /// <summary>
+    /// Adds a recorded clip under <paramref name="name"/>: WAVE data (see <see cref="WavFile"/>)
+    /// read the first time the clip is asked for. Data that is missing (null) or cannot be read
+    /// plays as a short silence, with one warning. A synthesised clip of the same name wins.
+    /// </summary>
+    public static void AddRecording(string name, Func<byte[]?> read) => Recordings[name] = read;
 
     /// <summary>
     /// The named clip. An unknown name gives a short silent clip and one warning (to the current
@@ -71,13 +80,29 @@ public static class ClipLibrary
     public static AudioClip Get(string name, EngineLog? log = null)
     {
         if (Cache.TryGetValue(name, out var clip)) return clip;
-        if (!RecipeIndex.ContainsKey(name))
-        {
-            (log ?? (Runtime.HasCurrent ? Runtime.Current.Log : null))?.Warn($"sound: no clip named '{name}'; using silence");
-            return Cache.GetOrAdd(name, static n => new AudioClip(n, new float[SampleRate / 10]));
-        }
-        return Cache.GetOrAdd(name, static n => Synthesize(n));
+        if (RecipeIndex.ContainsKey(name)) return Cache.GetOrAdd(name, static n => Synthesize(n));
+        log ??= Runtime.HasCurrent ? Runtime.Current.Log : null;
+        if (Recordings.TryGetValue(name, out var read)) return Cache.GetOrAdd(name, Load(name, read, log));
+        log?.Warn($"sound: no clip named '{name}'; using silence");
+        return Cache.GetOrAdd(name, Silence);
     }
+
+    private static AudioClip Load(string name, Func<byte[]?> read, EngineLog? log)
+    {
+        try
+        {
+            var data = read();
+            if (data != null) return WavFile.Read(name, data);
+            log?.Warn($"sound: the recording '{name}' is missing; using silence");
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            log?.Warn($"sound: the recording '{name}' cannot be read ({e.Message}); using silence");
+        }
+        return Silence(name);
+    }
+
+    private static AudioClip Silence(string name) => new(name, new float[SampleRate / 10]);
 
     /// <summary>Makes every clip now (the window may do this while the first scene loads).</summary>
     public static void WarmUp()

@@ -59,6 +59,21 @@ public static class TrafficPlan
         (BikeKind.Scooter, new(0.3f, 0.6f, 0.85f)),
     };
 
+    /// <summary>The tutorial's learner cars: bright, with a sign on the roof, and slow enough to walk up to.</summary>
+    public static readonly (CarKind Kind, Color Paint)[] TutorialCars =
+    {
+        (CarKind.Hatchback, new(0.98f, 0.78f, 0.1f)),
+        (CarKind.Sedan, new(0.98f, 0.78f, 0.1f)),
+        (CarKind.Hatchback, new(0.2f, 0.75f, 0.35f)),
+    };
+    public const float TutorialCruiseSpeed = 5f;
+    public static readonly Color TutorialSignColour = new(0.2f, 0.85f, 0.35f);
+
+    /// <summary>The harmless stand-ins for people once the weapon hint has shown: crash-test dummies.</summary>
+    public static readonly (Color Top, Color Legs, Color Face) DummyLook =
+        (new(0.98f, 0.82f, 0.12f), new(0.1f, 0.1f, 0.12f), new(0.95f, 0.86f, 0.3f));
+    public const int DummyCount = 3;
+
     public static readonly Color GlassColour = new(0.16f, 0.2f, 0.26f);
     public static readonly Color TyreColour = new(0.07f, 0.07f, 0.08f);
     public static readonly Color HubColour = new(0.7f, 0.72f, 0.75f);

@@ -3,6 +3,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
 using Vantor.Game.Hero;
+using Vantor.Game.Tutorial;
 
 namespace Vantor.Game.Core;
 
@@ -49,8 +50,8 @@ public partial class MainManger
     /// </summary>
     public void HandlePlayersButtons(int index)
     {
-        if (LaterClasses.Has(_Player, LaterClasses.ShootingTutorial)) index = 0;
-        else if (LaterClasses.Has(_Player, LaterClasses.RopeThrowTutorial)) index = 1;
+        if (_Player?.GetComponent<ShootingTutorial>() != null) index = 0;
+        else if (_Player?.GetComponent<RopeThrowTutorial>() != null) index = 1;
         if (index != 0) return;
         foreach (var button in lassikBtns)
         {

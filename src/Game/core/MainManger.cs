@@ -12,6 +12,7 @@ using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Platform.Touch;
 using Vantor.Game.Platform.Traffic;
+using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Core;
 
@@ -276,10 +277,10 @@ public partial class MainManger : Behaviour
             createAiScript.createVehicles = false;
             createAiScript.createHumans = false;
         }
-        var traffic = LaterClasses.ObjectsWith(Runtime, LaterClasses.DestroyGameObject);
+        var traffic = Runtime.FindObjectsOfType<DestroyGameObject>();
         Log.Info("Destroy Cars Called");
         Log.Info(Number(traffic.Count));
-        foreach (var member in traffic) member.SetActive(false);
+        foreach (var member in traffic) member.GameObject.SetActive(false);
     }
 
     /// <summary>Bound in the scene (no class calls it).</summary>

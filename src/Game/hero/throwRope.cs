@@ -6,6 +6,8 @@ using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
+using Vantor.Game.Platform.Traffic;
+using Vantor.Game.Tutorial;
 using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Hero;
@@ -17,9 +19,9 @@ namespace Vantor.Game.Hero;
 /// miss only shows the rope flying out ahead of the hand. K throws too, as the rope button does.
 /// </summary>
 /// <remarks>
-/// Until the traffic exists, a car ("Vehicle") has no pull flag to set and a person ("Human")
-/// has no destruction to call, so both count as a miss. The aiming ray passes through the
-/// hero's own body, which stands between the camera and what it looks at.
+/// A car ("Vehicle") is tugged toward the hero for <see cref="TugSeconds"/>; a person
+/// ("Human") is killed. The aiming ray passes through the hero's own body, which stands
+/// between the camera and what it looks at.
 /// </remarks>
 public class throwRope : Behaviour
 {
@@ -28,6 +30,7 @@ public class throwRope : Behaviour
     public const float EnemyDamage = 100f;
     public const float GroundReleaseDelay = 0.5f;
     public const float WallReleaseDelay = 0.2f;
+    public const float TugSeconds = 0.1f;
 
     public RaycastHit hit;
     public static bool canGo;
@@ -65,6 +68,9 @@ public class throwRope : Behaviour
         anim = _player.GetComponent<Animator>();
         PlayerRigidbody = _player.GetComponent<Rigidbody>();
         _lineRenderer = RopePull.LineOf(_player);
+        // Once the rope step of the tutorial is done, the rope button is there from the start.
+        var tutorial = TutorialManager.instance;
+        if (Store.HasKey(TutorialManager.RopeKey) && tutorial.IsLive()) tutorial!.throwRopeBtn?.SetActive(true);
     }
 
     // ---- throwing ----
@@ -95,11 +101,16 @@ public class throwRope : Behaviour
                 MainManger.Instance?.ManageRopeButtons(false);
                 ropeCamera?.SetActive(true);
                 break;
+            case "Human":
+                h.GameObject.GetComponent<DestroyGameObject>()?.DestroyThisGameObject();
+                break;
             case "Enemy":
                 StrikeEnemy(h.GameObject);
                 break;
+            case "Vehicle":
+                CatchCar(h.Transform.Root.GameObject);
+                break;
             default:
-                // "Vehicle" and "Human" land here too until the traffic brings their parts.
                 Miss();
                 break;
         }
@@ -115,13 +126,19 @@ public class throwRope : Behaviour
     private static void StrikeEnemy(GameObject enemy)
     {
         var health = enemy.GetComponent<HealthController>();
-        if (health != null)
-        {
-            health.currentHealth -= EnemyDamage;
-            return;
-        }
-        var melee = enemy.GetComponent<AIFighter>();
-        if (melee != null) melee.currentHealth -= EnemyDamage;
+        if (health != null) health.currentHealth -= EnemyDamage;
+        else EnemyHealth.Lower(enemy, EnemyDamage, out _);
+    }
+
+    /// <summary>The tag sits on the car's parts; its root is the car the rope tugs.</summary>
+    private void CatchCar(GameObject car)
+    {
+        AlignHeading();
+        var traffic = car.GetComponent<TrafficCar>();
+        if (traffic != null) traffic.move = true;
+        dummy = car;
+        if (WebScript.instance.IsLive()) WebScript.instance!.isRayCastHitted = true;
+        Invoke(nameof(StopMove), TugSeconds);
     }
 
     /// <summary>The hero turns so its right matches the camera's, and that upright heading is kept for the arrival.</summary>
@@ -224,8 +241,12 @@ public class throwRope : Behaviour
         _player?.GetComponent<FreeClimb>()?.EnterClimb();
     }
 
-    /// <summary>Lets go of the car the rope tugs; there is no traffic car to hold yet.</summary>
-    public void StopMove() => dummy = null;
+    /// <summary>Lets go of the car the rope tugs, if it is still there.</summary>
+    public void StopMove()
+    {
+        var car = dummy.IsLive() ? dummy!.GetComponent<TrafficCar>() : null;
+        if (car != null) car.move = false;
+    }
 
     private void Release() => RopePull.Release(PlayerRigidbody);
 

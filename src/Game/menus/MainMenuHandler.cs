@@ -3,6 +3,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
+using Vantor.Game.Tutorial;
 
 namespace Vantor.Game.Menus;
 
@@ -149,6 +150,16 @@ public class MainMenuHandler : Behaviour
         if (!Store.HasKey("TutorialCompletedNew")) Store.SetInt("TutorialCompletedNew", 1);
         isTutorial = true;
         MenuServices.Interstitial(0);
+    }
+
+    /// <summary>
+    /// The tutorial panel's OK: with the tutorial asked for, play opens on the level whose hero
+    /// has lessons left (the first level's car and weapon, then the rope hero's rope and pull).
+    /// </summary>
+    public void StartTutorial()
+    {
+        if (isTutorial) levelIndex = TutorialTour.FirstLevel(Store);
+        Ok();
     }
 
     /// <summary>Starts loading with the music on, whatever the music switch says.</summary>

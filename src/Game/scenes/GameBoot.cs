@@ -7,6 +7,7 @@ using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Store;
+using Vantor.Game.Tutorial;
 using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
@@ -30,6 +31,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("links", GameServices.Links.Opened));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
         DumpExtensions.Providers.Add(_ => ("traffic", TrafficController.Current?.Report()));
+        DumpExtensions.Providers.Add(_ => ("wanted", WantedLevel.instance.IsLive() ? WantedLevel.instance!.Report() : null));
         DumpExtensions.Providers.Add(rt => ("store", StoreDump.State(rt)));
         DumpExtensions.Providers.Add(r => ("heroHealth", HeroHealthState(r)));
         DumpExtensions.Providers.Add(r => ("enemyPointer", EnemyPointerState(r)));
@@ -42,6 +44,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(r => ("jobs", JobsState.Of(r)));
         DumpExtensions.Providers.Add(r => ("map", r.FindObjectOfType<GameUI>(includeInactive: true)?.Report(r.FindObjectOfType<Platform.Radar.MapCanvas>(includeInactive: true))));
         DumpExtensions.Providers.Add(_ => ("vehicle", VehicleReport.State()));
+        DumpExtensions.Providers.Add(_ => ("tutorial", TutorialManager.instance.IsLive() ? TutorialManager.instance!.Report() : null));
     }
 
     /// <summary>Both health values of the level's hero and what the display shows of them.</summary>

@@ -136,10 +136,21 @@ internal static class GamePlayHero
             b.Enabled = false;
         });
 
+        // Webs leave from in front of the chest, facing where the hero faces.
+        var webSpawn = new GameObject("WebSpawn", t).Transform;
+        webSpawn.LocalPosition = new Vector3(0.2f, 1.35f, 0.8f);
         hero.AddComponent<WebScript>(w =>
         {
+            w.web = CrimeTemplates.Web();
             w.handTransform = hand;
-            w.webTransform = hand;
+            w.webTransform = webSpawn;
+        });
+        hero.AddComponent<PowerLaunchers>(p =>
+        {
+            p.fireball = CrimeTemplates.Fireball();
+            p.fireBlast = CrimeTemplates.FireBlast();
+            p.shockWave = CrimeTemplates.ShockWave();
+            p.launchPoint = webSpawn;
         });
         hero.AddComponent<EffectTrigger>(e => e.effect = landing);
         var fallHandler = hero.AddComponent<FallHandler>(f =>

@@ -267,7 +267,7 @@ internal static class GamePlayInterface
         m.coinsCollected = Notification(coins.GameObject);
 
         var cars = UiBuilder.Panel(play, "CarDestroyed", UiPlace.At(Anchor.Top, 0, 190, 420, 60), Box);
-        UiBuilder.Label(cars, "CarDestroyedText", "Police car destroyed!", UiPlace.Fill(), 26, bold: true);
+        UiBuilder.Label(cars, "CarDestroyedText", "Target destroyed!  +50 cash", UiPlace.Fill(), 26, bold: true);
         m.carDestroyed = Notification(cars.GameObject);
 
         // Shown all the while the hero gets in, drives and gets out: it fades once, then stays clear.

@@ -8,6 +8,7 @@ using Vantor.Game.Content;
 using Vantor.Game.Core;
 using Vantor.Game.Missions;
 using Vantor.Game.Platform.Radar;
+using Vantor.Game.Vehicles;
 using static Vantor.Game.Scenes.GamePlayInterface;
 
 namespace Vantor.Game.Scenes;
@@ -163,6 +164,7 @@ internal static class GamePlayJobs
         Decal(van, "LightBarRed", new Vector3(-0.3f, s.RoofTop + 0.1f, s.CabinShift + s.CabinLength / 2f - 0.25f), new Vector3(0.5f, 0.14f, 0.22f), CrossRed, unlit: true);
         Decal(van, "LightBarBlue", new Vector3(0.3f, s.RoofTop + 0.1f, s.CabinShift + s.CabinLength / 2f - 0.25f), new Vector3(0.5f, 0.14f, 0.22f), new Color(0.2f, 0.4f, 1f), unlit: true);
         Mark(van, "icon_car", JobsPlan.AmbulanceIcon);
+        KeepWhenLeftBehind(van);
         return van;
     }
 
@@ -180,6 +182,7 @@ internal static class GamePlayJobs
             for (int i = 0; i < checks; i += 2)
                 Decal(car, "Check", new Vector3(side * hw, y, -s.Length / 2f + 0.3f + (i + 0.5f) * step), new Vector3(0.02f, 0.1f, step), Check);
         Mark(car, "icon_car", MapPlan.VehicleIcon);
+        KeepWhenLeftBehind(car);
         return car;
     }
 
@@ -194,6 +197,13 @@ internal static class GamePlayJobs
 
     private static void Decal(GameObject car, string name, Vector3 at, Vector3 size, Color colour, bool unlit = false) =>
         Shapes.Create(car, name, Primitive.Box, at, size, colour, unlit: unlit).Tag = TrafficTemplates.PartTag;
+
+    /// <summary>A job's vehicle stays where it was left however far the hero goes: the traffic's clearing of what it leaves behind passes it by.</summary>
+    internal static void KeepWhenLeftBehind(GameObject vehicle)
+    {
+        var removal = vehicle.GetComponent<DestroyGameObject>();
+        if (removal != null) removal.clearDistance = float.PositiveInfinity;
+    }
 
     private static void Mark(GameObject obj, string icon, Color colour) =>
         obj.AddComponent<MapMarker>(mk =>

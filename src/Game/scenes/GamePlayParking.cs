@@ -137,6 +137,7 @@ internal static class GamePlayParking
         var car = TrafficTemplates.Car(CarKinds[index % CarKinds.Length], CarPaints[index % CarPaints.Length], $"ParkingCar{index}", withDriver: false)
             .Instantiate(plan.Car, MathUtil.FromEuler(0f, plan.CarYaw, 0f));
         car.Name = $"ParkingCar{index}";
+        GamePlayJobs.KeepWhenLeftBehind(car);
         car.AddComponent<MapMarker>(mk =>
         {
             mk.icon = "icon_car";

@@ -72,6 +72,7 @@ public static class GamePlaySceneSetup
         GamePlayRing.Add(m, ui, layout.RingSpots);
         var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
         var driving = GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
+        GamePlayCrime.Add(m, ui.PlayCanvas, rig, layout);
         GamePlayJobs.Add(ui, driving);
         managerObject.AddComponent<HeroBounds>(b =>
         {
@@ -81,7 +82,7 @@ public static class GamePlaySceneSetup
         });
         yield return 0.95f;
 
-        LevelFlowSetup.Add(new GamePlayRefs
+        var refs = new GamePlayRefs
         {
             Manager = managerObject,
             Hero = hero,
@@ -92,7 +93,9 @@ public static class GamePlaySceneSetup
             HideDuringIntro = { m.touchControlsCanvas! },
             Map = maps.MiniMap,
             LevelStarts = Levels.PlayerPositions.Select(p => p.Position).ToList(),
-        });
+        };
+        LevelFlowSetup.Add(refs);
+        GamePlayTutorial.Add(m, heroes, rig, ui, driving, refs);
         yield return 1f;
     }
 }

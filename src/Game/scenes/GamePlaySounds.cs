@@ -1,10 +1,12 @@
 using Vantor.Engine.Audio;
 using Vantor.Engine.Core;
+using Vantor.Game.Content;
 using Vantor.Game.Core;
+using Vantor.Game.Tutorial;
 
 namespace Vantor.Game.Scenes;
 
-/// <summary>The gameplay scene's music, effect sounds and voice-over lines, from the synthesised clip library.</summary>
+/// <summary>The gameplay scene's music and effect sounds (synthesised) and the tutorial's recorded voice lines with their subtitles.</summary>
 internal static class GamePlaySounds
 {
     public static void Add(MainManger m)
@@ -29,11 +31,11 @@ internal static class GamePlaySounds
         };
 
         var voices = new GameObject("SoundController");
-        var flyAsRope = Source(voices, "rope");
-        var pullOutGun = Source(voices, "click");
-        var stayStrong = Source(voices, "win");
-        var pullTheCar = Source(voices, "rope");
-        var driveTheCar = Source(voices, "engine");
+        var flyAsRope = Voice(voices, TutorialLines.FlyAsRope);
+        var pullOutGun = Voice(voices, TutorialLines.PullOutGun);
+        var stayStrong = Voice(voices, TutorialLines.StayStrong);
+        var pullTheCar = Voice(voices, TutorialLines.PullTheCar);
+        var driveTheCar = Voice(voices, TutorialLines.DriveTheCar);
         var webSound = Source(voices, "whoosh");
         voices.AddComponent<SoundController>(s =>
         {
@@ -44,6 +46,15 @@ internal static class GamePlaySounds
             s.driveTheCar = driveTheCar;
             s.webSound = webSound;
         });
+    }
+
+    /// <summary>A spoken line on a source of its own, with its subtitle.</summary>
+    private static AudioSource Voice(GameObject voices, VoiceText line)
+    {
+        var owner = new GameObject("Voice_" + line.Clip, voices.Transform);
+        var source = owner.AddComponent<AudioSource>(a => a.Clip = TutorialLines.Clip(line));
+        owner.AddComponent<VoiceLine>(v => v.subtitle = line.Subtitle);
+        return source;
     }
 
     public static AudioSource Source(GameObject owner, string clip, bool loop = false, float volume = 1f, bool playOnAwake = false) =>

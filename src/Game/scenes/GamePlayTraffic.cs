@@ -6,6 +6,7 @@ using Vantor.Game.Hero;
 using Vantor.Game.Platform.Navigation;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Platform.Vehicles;
+using Vantor.Game.Tutorial;
 
 namespace Vantor.Game.Scenes;
 
@@ -33,13 +34,17 @@ internal static class GamePlayTraffic
         {
             c.network = network;
             c.vehiclesPrefabs = vehicles;
-            c.gamePlayVehicles = new List<Template>(vehicles);
+            c.gamePlayVehicles = vehicles;
+            c.tutorialVehicles = TrafficTemplates.TutorialVehicles(vehicles[0]);
             c.humanPrefabs = TrafficTemplates.People();
+            c.dummyHumans = TrafficTemplates.DummyPeople();
             c.maxVehicles = TrafficPlan.MaxVehicles;
             c.maxPeople = TrafficPlan.MaxPeople;
             c.player = hero.Transform;
             c.vehicleCamera = VehicleCamera();
         });
+        // The first fill already draws from the set the switch 5 s in keeps: learner cars until the car lesson is done.
+        controller.ChangeTraffic();
         var spawner = rig.GetComponent<TrafficSpawner>();
         if (spawner != null) spawner.controller = controller;
         return controller;
@@ -72,6 +77,8 @@ internal static class GamePlayTraffic
         holder.SetActive(false);
         var car = TrafficTemplates.Car(CarKind.Sedan, new Color(0.8f, 0.12f, 0.1f), "ParkedCar", withDriver: false)
             .Instantiate(spot, Quaternion.Identity, holder.Transform);
+        // The first car a newcomer finds, so it teaches getting in as the learner cars do.
+        car.AddComponent<TutorialCar>();
         var bike = TrafficTemplates.Bike(BikeKind.Motorbike, new Color(0.1f, 0.3f, 0.8f), "ParkedBike", withRider: false)
             .Instantiate(spot + new Vector3(0.3f, 0f, -5.5f), Quaternion.Identity, holder.Transform);
         holder.AddComponent<DisableParent>(d => d.childs = new List<GameObject> { car, bike });

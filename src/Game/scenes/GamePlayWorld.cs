@@ -4,6 +4,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
+using Vantor.Game.Platform.Weapons;
 using Vantor.Game.Vehicles;
 
 namespace Vantor.Game.Scenes;
@@ -70,15 +71,44 @@ internal static class GamePlayWorld
                 ai.onDeath += death.onDieEnemy;
                 group.fighters.Add(ai);
             }
+            Gunman(centres[g] + new Vector3(0f, 0f, 4f), $"Gunman {g}");
         }
         return groups;
+    }
+
+    /// <summary>
+    /// An armed agent of the gang: he shoots at the hero from a distance; his death counts as a
+    /// kill, pays for the target and calls the police.
+    /// </summary>
+    private static void Gunman(Vector3 spot, string name)
+    {
+        var gunman = EnemyFactory.CreateShooter(spot, name, EnemyLook.Brute, CrimeTemplates.Shell(), agent: true);
+        gunman.AddComponent<DamageHandler>(d => d.kind = TargetKind.EnemyAgent);
+        var death = gunman.AddComponent<DestroyGameObject>(d =>
+        {
+            d.isAgent = true;
+            d.myRoot = gunman;
+            d.myBody = gunman.GetComponent<CharacterModel>();
+        });
+        gunman.GetComponent<AIShooter>()!.onDeath += death.DestroyThisGameObject;
     }
 
     public static WaypointArea CreateCivilians(IReadOnlyList<Vector3> walk)
     {
         var area = new GameObject("CivilianWaypoints").AddComponent<WaypointArea>(w => w.points = walk.ToList());
         for (int i = 0; i < Civilians && walk.Count > 0; i++)
-            EnemyFactory.CreateCivilian(walk[i % walk.Count] + new Vector3(0.8f * (i / walk.Count), 0f, 0f), area);
+        {
+            var civilian = EnemyFactory.CreateCivilian(walk[i % walk.Count] + new Vector3(0.8f * (i / walk.Count), 0f, 0f), area);
+            civilian.AddComponent<DestroyGameObject>(d =>
+            {
+                d.human = true;
+                d.myRoot = civilian;
+                d.myBody = civilian.GetComponent<CharacterModel>();
+                // They walk the same loop for the whole level; distance does not clear them.
+                d.clearDistance = float.PositiveInfinity;
+            });
+            civilian.AddComponent<CivilianAIControl>();
+        }
         return area;
     }
 

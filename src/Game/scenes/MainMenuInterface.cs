@@ -320,7 +320,7 @@ internal sealed class MainMenuInterface
         ResetPanel.AddComponent<ArmAfterDelay>(a => a.button = erase);
         TutorialPanel = Dialog(canvas, "TutorialPanel", "TUTORIAL ON",
             "Your first ride shows you how to get\ninto a car, throw the rope, pull a car\noff the road and shoot.",
-            ("TutorialOkButton", "OK", Key.Enter, h.Ok),
+            ("TutorialOkButton", "OK", Key.Enter, h.StartTutorial),
             ("TutorialBackButton", "BACK", Key.None, () => TutorialPanel.SetActive(false)));
         NoVideoPanel = Dialog(canvas, "NoVideoPanel", "NO VIDEO", "No video is available right now.\nTry again later.",
             ("NoVideoOkButton", "OK", Key.Enter, () => NoVideoPanel.SetActive(false)));

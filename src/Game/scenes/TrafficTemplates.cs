@@ -10,6 +10,7 @@ using Vantor.Game.Platform.Navigation;
 using Vantor.Game.Platform.Pedestrians;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Platform.Vehicles;
+using Vantor.Game.Tutorial;
 using Vantor.Game.Vehicles;
 using static Vantor.Game.Content.TrafficPlan;
 
@@ -49,6 +50,33 @@ internal static class TrafficTemplates
         return list;
     }
 
+    /// <summary>
+    /// The tutorial's list: the same police car first, then learner cars, each with its driver,
+    /// that stop and wait when the hero reaches their door.
+    /// </summary>
+    public static List<Template> TutorialVehicles(Template police)
+    {
+        var list = new List<Template> { police };
+        for (int i = 0; i < TutorialCars.Length; i++)
+        {
+            var (kind, paint) = TutorialCars[i];
+            list.Add(new Template($"Tutorial{kind}{i}", () => LearnerCar(BuildCar(kind, paint, withDriver: true))));
+        }
+        return list;
+    }
+
+    /// <summary>Makes a car the tutorial's: the sign on its roof, its slow pace and the drive hint at its door.</summary>
+    public static GameObject LearnerCar(GameObject root)
+    {
+        var roof = root.Transform.Find("Roof");
+        var at = roof != null ? roof.LocalPosition : new Vector3(0f, 1.5f, 0f);
+        Part(root, "TutorialSign", Primitive.Box, at + new Vector3(0f, 0.2f, 0f), new Vector3(0.55f, 0.32f, 0.1f), TutorialSignColour, unlit: true);
+        var car = root.GetComponent<TrafficCar>();
+        if (car != null) car.cruiseSpeed = TutorialCruiseSpeed;
+        root.AddComponent<TutorialCar>();
+        return root;
+    }
+
     public static List<Template> People()
     {
         var list = new List<Template>();
@@ -56,6 +84,18 @@ internal static class TrafficTemplates
         {
             int look = i;
             list.Add(new Template($"Pedestrian{i}", () => Person(look)));
+        }
+        return list;
+    }
+
+    /// <summary>Crash-test dummies walking the sidewalks in place of the people.</summary>
+    public static List<Template> DummyPeople()
+    {
+        var list = new List<Template>();
+        for (int i = 0; i < DummyCount; i++)
+        {
+            int look = i;
+            list.Add(new Template($"DummyPedestrian{i}", () => Person(look, dummy: true)));
         }
         return list;
     }
@@ -103,7 +143,8 @@ internal static class TrafficTemplates
 
         var seat = new GameObject("SitPoint", root.Transform);
         seat.Transform.LocalPosition = new Vector3(-0.38f, BodyBottom + 0.05f, s.CabinShift + 0.15f);
-        var driver = withDriver ? Driver(seat.Transform, "Driver", "Drive Car", kind.GetHashCode()) : null;
+        // The police car's seat is the policeman's.
+        var driver = withDriver && !police ? Driver(seat.Transform, "Driver", "Drive Car", kind.GetHashCode()) : null;
         var dummy = StandIn(seat.Transform, "Drive Car");
 
         var head = LampPair(root, "HeadLights", hw - 0.3f, s.BodyTop - 0.15f, hl + 0.015f, new Vector3(0.32f, 0.13f, 0.04f), HeadLampColour);
@@ -129,8 +170,8 @@ internal static class TrafficTemplates
         AudioSource? siren = null;
         if (police)
         {
-            Part(root, "LightBarRed", Primitive.Box, new Vector3(-0.3f, s.RoofTop + 0.12f, s.CabinShift), new Vector3(0.55f, 0.14f, 0.25f), new Color(1f, 0.1f, 0.1f), unlit: true);
-            Part(root, "LightBarBlue", Primitive.Box, new Vector3(0.3f, s.RoofTop + 0.12f, s.CabinShift), new Vector3(0.55f, 0.14f, 0.25f), new Color(0.15f, 0.35f, 1f), unlit: true);
+            Part(root, "LightBarRed", Primitive.Box, new Vector3(-0.35f, s.RoofTop + 0.14f, s.CabinShift), new Vector3(0.65f, 0.2f, 0.32f), new Color(1f, 0.1f, 0.1f), unlit: true);
+            Part(root, "LightBarBlue", Primitive.Box, new Vector3(0.35f, s.RoofTop + 0.14f, s.CabinShift), new Vector3(0.65f, 0.2f, 0.32f), new Color(0.15f, 0.35f, 1f), unlit: true);
             siren = Source(new GameObject("Siren", root.Transform), "siren", loop: true);
         }
 
@@ -151,7 +192,7 @@ internal static class TrafficTemplates
             v.nitroRight = nitroRight;
             v.exhaust = exhaust;
         });
-        AddTrafficCar(root, withDriver, police, siren);
+        AddTrafficCar(root, withDriver, police, siren, new Vector3(s.Width, s.RoofTop - BodyBottom, s.Length));
         BackOffTrigger(root, s.Width, hl);
         root.AddComponent<CarComponents>(c =>
         {
@@ -166,6 +207,7 @@ internal static class TrafficTemplates
             c.cameraViewSetting = new CameraViewSetting { cameraViews = views, distance = 7f, height = 2.4f, Angle = 10f };
             c.driving = driver != null;
         });
+        if (police) PoliceCarContent.Equip(root, seat.Transform, door, handle, siren!);
         return root;
     }
 
@@ -249,7 +291,7 @@ internal static class TrafficTemplates
             b.headLights = head;
             b.brakeLights = brake;
         });
-        AddTrafficCar(root, withRider, police: false, siren: null);
+        AddTrafficCar(root, withRider, police: false, siren: null, new Vector3(0.6f, 1f, wheelbase + 0.5f));
         root.AddComponent<BikeComponents>(c =>
         {
             c.handleTrigger = handle;
@@ -264,10 +306,12 @@ internal static class TrafficTemplates
 
     // ---- people ----
 
-    private static GameObject Person(int look)
+    private static GameObject Person(int look, bool dummy = false)
     {
         var (top, legs, height) = TrafficPlan.People[look];
-        var person = new GameObject("Pedestrian") { Tag = HumanTag };
+        var skin = SkinTones[look % SkinTones.Length];
+        if (dummy) (top, legs, skin) = DummyLook;
+        var person = new GameObject(dummy ? "DummyPedestrian" : "Pedestrian") { Tag = HumanTag };
         person.AddComponent<Rigidbody>(b =>
         {
             b.Mass = PersonMass;
@@ -286,7 +330,7 @@ internal static class TrafficTemplates
             m.Build = CharacterBuild.Human;
             m.BodyColor = top;
             m.AccentColor = legs;
-            m.SkinColor = SkinTones[look % SkinTones.Length];
+            m.SkinColor = skin;
             m.Height = height;
         });
         person.AddComponent<NavigationAgent>(a =>
@@ -298,6 +342,14 @@ internal static class TrafficTemplates
         person.AddComponent<PedestrianWalker>();
         person.AddComponent<HealthController>();
         Source(person, "scream");
+        var model = person.GetComponent<CharacterModel>();
+        person.AddComponent<DestroyGameObject>(d =>
+        {
+            d.human = true;
+            d.myRoot = person;
+            d.myBody = model;
+        });
+        person.AddComponent<CivilianAIControl>();
         return person;
     }
 
@@ -309,11 +361,13 @@ internal static class TrafficTemplates
         // The fire of the wreck comes first: the game lights the vehicle's first child when it is destroyed.
         var fire = Effect(root, "FireEffect", ParticleKind.Fire, new Vector3(0f, 1f, 0f), 1.4f, Color.White);
         Effect(fire, "Smoke", ParticleKind.Smoke, new Vector3(0f, 1f, 0f), 1.6f, new Color(0.25f, 0.25f, 0.25f));
+        Effect(fire, "Blast", ParticleKind.Explosion, Vector3.Zero, 2.2f, new Color(1f, 0.7f, 0.3f), loop: false);
         fire.SetActive(false);
         return root;
     }
 
-    private static void AddTrafficCar(GameObject root, bool driven, bool police, AudioSource? siren)
+    /// <summary>The package's vehicle record, its damage (a wreck of <paramref name="size"/>) and the game's destruction.</summary>
+    private static void AddTrafficCar(GameObject root, bool driven, bool police, AudioSource? siren, Vector3 size)
     {
         var body = root.AddComponent<Rigidbody>(b =>
         {
@@ -327,6 +381,15 @@ internal static class TrafficTemplates
             t.vehicleControl = root.GetComponent<WheeledVehicle>();
             t._policeCar = police;
             t._sirenSnd = siren;
+        });
+        root.AddComponent<VehicleDamage>(d => d.Effect = CrimeTemplates.Wreck(size));
+        bool bike = root.GetComponent<BikeControl>() != null;
+        root.AddComponent<DestroyGameObject>(d =>
+        {
+            d.vehicle = !bike;
+            d.bike = bike;
+            d.myRoot = root;
+            d.myBody = root.GetComponentInChildren<MeshRenderer>();
         });
     }
 
@@ -448,7 +511,7 @@ internal static class TrafficTemplates
     }
 
     /// <summary>A particle effect that plays for as long as it is shown.</summary>
-    private static GameObject Effect(GameObject parent, string name, ParticleKind kind, Vector3 at, float size, Color tint)
+    private static GameObject Effect(GameObject parent, string name, ParticleKind kind, Vector3 at, float size, Color tint, bool loop = true)
     {
         var effect = new GameObject(name, parent.Transform);
         effect.Transform.LocalPosition = at;
@@ -457,8 +520,8 @@ internal static class TrafficTemplates
             p.Kind = kind;
             p.Size = size;
             p.Tint = tint;
-            p.Loop = true;
-            p.Duration = 0f;
+            p.Loop = loop;
+            p.Duration = loop ? 0f : 0.7f;
         });
         return effect;
     }

@@ -5,7 +5,7 @@ using Vantor.Game.Platform.Vehicles;
 namespace Vantor.Game.Vehicles;
 
 /// <summary>The parts of a drivable bike the hero's get-on sequence and the thrown-off rider use; all set by the bike's template.</summary>
-public class BikeComponents : Behaviour
+public partial class BikeComponents : Behaviour
 {
     /// <summary>The trigger volume tagged "HandleTrigger" beside the bike; also where the hero stands to mount.</summary>
     public GameObject? handleTrigger;
@@ -19,5 +19,8 @@ public class BikeComponents : Behaviour
     /// <summary>Raised with the rider once the hero's mounting has put him off beside the bike.</summary>
     public event Action<GameObject>? onDriverThrownOut;
 
-    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, onDriverThrownOut);
+    // Made once: a method group turned into a delegate every frame allocates for every vehicle.
+    private Action<GameObject>? _handOver;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver ??= HandOver);
 }

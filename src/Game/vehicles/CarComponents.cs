@@ -5,7 +5,7 @@ using Vantor.Game.Platform.Vehicles;
 namespace Vantor.Game.Vehicles;
 
 /// <summary>The parts of a drivable car the hero's get-in sequence and the hijacked driver use; all set by the car's template.</summary>
-public class CarComponents : Behaviour
+public partial class CarComponents : Behaviour
 {
     /// <summary>The trigger volume tagged "HandleTrigger" at the driver's door; also where the hero stands to open it.</summary>
     public GameObject? handleTrigger;
@@ -25,7 +25,10 @@ public class CarComponents : Behaviour
     /// <summary>Raised with the driver once the hero's climbing in has put him out beside the door.</summary>
     public event Action<GameObject>? onDriverThrownOut;
 
-    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, onDriverThrownOut);
+    // Made once: a method group turned into a delegate every frame allocates for every vehicle.
+    private Action<GameObject>? _handOver;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver ??= HandOver);
 }
 
 /// <summary>How a hijacked driver or rider leaves the vehicle: set down outside it, standing.</summary>

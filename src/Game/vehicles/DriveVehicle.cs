@@ -9,6 +9,7 @@ using Vantor.Game.Hero;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Platform.Vehicles;
+using Vantor.Game.Tutorial;
 
 namespace Vantor.Game.Vehicles;
 
@@ -39,11 +40,6 @@ public class DriveVehicle : Behaviour
     /// <summary>The step the car sequence drives in; 5 and 6 get out.</summary>
     public const int CarDrivingStep = 4;
     public const int BikeRidingStep = 2;
-
-    /// <summary>Set by the tutorial: its weapon-selection panel shows (no vehicle then).</summary>
-    public static Func<bool>? WeaponSelectionShowingHook;
-    /// <summary>Set by the tutorial: hides its drive hint when the hero leaves a door.</summary>
-    public static Action? HideDriveFadePanelHook;
 
     /// <summary>The hero's own parts that are switched off while he sits in a vehicle.</summary>
     public sealed class CharacterComponents
@@ -106,7 +102,7 @@ public class DriveVehicle : Behaviour
         }
         offer?.SetActive(true);
         var root = other.Transform.Root.GameObject;
-        root.SendMessage("PlayCarTutorial");
+        root.GetComponent<TutorialCar>()?.PlayCarTutorial();
         if (!EntryRequested(control)) return;
 
         // A root with both sets of parts is a car.
@@ -145,7 +141,8 @@ public class DriveVehicle : Behaviour
         var control = GameControl.manager;
         if (control.IsLive()) control!.getInVehicle?.SetActive(false);
         IsEntered = false;
-        HideDriveFadePanelHook?.Invoke();
+        var tutorial = TutorialManager.instance;
+        if (tutorial.IsLive()) tutorial!.driveFadePanel?.SetActive(false);
         // A get-in press that no car answered is dropped, so it cannot pull the hero into the
         // next car he walks past.
         if (!gettingOnCar && !gettingOnBike && !isDriving) GameControl.driving = false;
@@ -158,7 +155,9 @@ public class DriveVehicle : Behaviour
         if (actions.IsLive() && actions!.flyvar) return false;
         var m = MainManger.Instance;
         if (m.IsLive() && m!.haveWeapon) return false;
-        return WeaponSelectionShowingHook?.Invoke() != true;
+        var tutorial = TutorialManager.instance;
+        var choosing = tutorial.IsLive() ? tutorial!.weaponSelectionFadePanel : null;
+        return choosing == null || !choosing.ActiveInHierarchy;
     }
 
     private bool EntryRequested(GameControl? control) =>

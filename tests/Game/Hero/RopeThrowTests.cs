@@ -174,4 +174,47 @@ public class RopeThrowTests
         w.Seconds(0.8f);
         Assert.False(w.Web.isRayCastHitted || line.Enabled);
     }
+
+    [Fact]
+    public void ACarHitByTheRopeIsTuggedTowardTheHeroForATenthOfASecondAndTheLineEndsAtItsFixedEnd()
+    {
+        var c = new Vantor.Tests.Game.Vehicles.CrimeWorld();
+        var w = c.W;
+        var car = c.Car(new Vector3(0f, 0f, 12f), driven: false);
+        w.Frames(2);
+        w.Aim(car.Transform.Position + Vector3.UnitY * 0.7f - w.Rig.Transform.Position);
+
+        w.Rope.ThrowRope();
+
+        Assert.True(car.move);
+        Assert.Same(car.GameObject, w.Rope.dummy);
+        Assert.True(w.Web.isRayCastHitted);
+        w.Frames(1);
+        Assert.Equal(w.Rope.dummyRopePosition!.Position, w.Rope._lineRenderer!.GetPosition(1));
+        w.Frames(5);
+        Assert.False(car.move);
+        Assert.True(car.rigidBody!.Velocity.Z < -10f);
+    }
+
+    [Fact]
+    public void APersonHitByTheRopeDiesWithoutTurningTheHeroOrShowingTheRopeAndIsGoneFiveSecondsLater()
+    {
+        var c = new Vantor.Tests.Game.Vehicles.CrimeWorld();
+        var w = c.W;
+        var person = c.Person(new Vector3(0f, 0f, 10f));
+        person.GetComponent<Vantor.Game.Platform.Navigation.NavigationAgent>()!.isStopped = true;
+        w.Frames(2);
+        w.Aim(person.Transform.Position + Vector3.UnitY - w.Rig.Transform.Position);
+        var heading = w.Hero.Transform.Rotation;
+
+        w.Rope.ThrowRope();
+
+        Assert.Equal("Death", person.GetComponent<Vantor.Engine.Animation.Animator>()!.CurrentState);
+        Assert.Equal(heading, w.Hero.Transform.Rotation);
+        Assert.False(throwRope.canGo || w.Web.isRayCastHitted);
+        w.Seconds(4.9f);
+        Assert.True(person.IsAlive);
+        w.Seconds(0.2f);
+        Assert.False(person.IsAlive);
+    }
 }

@@ -167,6 +167,20 @@ public class JobsInTheCityTests
     }
 
     [Fact]
+    public void TheJobVehiclesStayWhereTheyWereLeftHoweverFarTheHeroGoes()
+    {
+        var city = new JobsCity();
+        var level = ParkingLevel.instance!;
+        level.ActivateCar(2);
+        var vehicles = new[] { city.Ambulance, city.Taxi, level.CarsToPark[2].car! };
+        Assert.All(vehicles, v => Assert.True(Vector3.Distance(v.Transform.Position, city.Hero.Transform.Position) > 150f));
+
+        city.Runtime.RunSeconds(3f);
+
+        Assert.All(vehicles, v => Assert.True(v.IsAlive, v.Name));
+    }
+
+    [Fact]
     public void ThePhoneOffersTheAmbulanceOnceTheGirlIsSafeAndTheTaxiWhileTheAmbulanceIsTaken()
     {
         var city = new JobsCity();

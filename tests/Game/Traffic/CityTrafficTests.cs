@@ -85,13 +85,15 @@ public class CityTrafficTests
         {
             var root = templates[i].Instantiate(new Vector3(i * 8f - 40f, 0.5f, 20f), Quaternion.Identity);
             string name = templates[i].Name;
-            Assert.Equal(("AIVehicle", "AIVehicle"), (root.Name, root.Tag));
+            // The police car's parts are told apart from the traffic's by their tag.
+            string tag = i == 0 ? "Police" : "Vehicle";
+            Assert.Equal(("AIVehicle", i == 0 ? "Police" : "AIVehicle"), (root.Name, root.Tag));
             var fire = root.Transform.GetChild(0).GameObject;
             Assert.False(fire.ActiveSelf, $"{name}: the wreck's fire comes first and is off");
             Assert.NotNull(fire.GetComponentInChildren<ParticleEffect>(includeInactive: true));
             var solids = root.GetComponentsInChildren<Collider>().Where(c => c.Enabled && !c.IsTrigger).ToList();
             Assert.NotEmpty(solids);
-            Assert.All(solids, c => Assert.Equal("Vehicle", c.GameObject.Tag));
+            Assert.All(solids, c => Assert.Equal(tag, c.GameObject.Tag));
             var traffic = root.GetComponent<TrafficCar>()!;
             Assert.Equal(i == 0, traffic._policeCar);
             Assert.Equal(i == 0, traffic._sirenSnd != null);

@@ -6,6 +6,7 @@ using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Traffic;
+using Vantor.Game.Tutorial;
 using Vantor.Game.Vehicles;
 
 namespace Vantor.Tests.Game.Vehicles;
@@ -209,35 +210,31 @@ public class GetInSequenceTests
     {
         var w = new DrivingWorld();
         var car = w.Car(Kerb);
-        try
+        var choosing = new GameObject("WeaponSelectionFadePanel");
+        choosing.SetActive(false);
+        new GameObject("TutorialManager").AddComponent<TutorialManager>(t => t.weaponSelectionFadePanel = choosing);
+        switch (barrier)
         {
-            switch (barrier)
-            {
-                case Barrier.Flying: w.Actions.flyvar = true; break;
-                case Barrier.HoldingAGun: w.Manager.haveWeapon = true; break;
-                case Barrier.ChoosingAWeapon: DriveVehicle.WeaponSelectionShowingHook = () => true; break;
-            }
-            w.StandAtDoor(car);
-            GameControl.driving = true;
-            w.Steps(10);
-            Assert.False(w.OfferShown);
-            Assert.False(w.Drive.gettingOnCar);
+            case Barrier.Flying: w.Actions.flyvar = true; break;
+            case Barrier.HoldingAGun: w.Manager.haveWeapon = true; break;
+            case Barrier.ChoosingAWeapon: choosing.SetActive(true); break;
+        }
+        w.StandAtDoor(car);
+        GameControl.driving = true;
+        w.Steps(10);
+        Assert.False(w.OfferShown);
+        Assert.False(w.Drive.gettingOnCar);
 
-            // Taken away again when the hero takes off at the door.
-            w.Actions.flyvar = false;
-            w.Manager.haveWeapon = false;
-            DriveVehicle.WeaponSelectionShowingHook = null;
-            GameControl.driving = false;
-            w.Steps(2);
-            Assert.True(w.OfferShown);
-            w.Actions.flyvar = true;
-            w.Steps(2);
-            Assert.False(w.OfferShown);
-        }
-        finally
-        {
-            DriveVehicle.WeaponSelectionShowingHook = null;
-        }
+        // Taken away again when the hero takes off at the door.
+        w.Actions.flyvar = false;
+        w.Manager.haveWeapon = false;
+        choosing.SetActive(false);
+        GameControl.driving = false;
+        w.Steps(2);
+        Assert.True(w.OfferShown);
+        w.Actions.flyvar = true;
+        w.Steps(2);
+        Assert.False(w.OfferShown);
     }
 
     [Fact]
@@ -273,10 +270,10 @@ public class GetInSequenceTests
         var car = w.Car(Kerb);
         w.StandAtDoor(car);
         Assert.True(w.GetIn());
-        w.Drive.GetOutNow();
-        w.Runtime.Destroy(car.GameObject);
+        car.DestroyObj();
         w.Steps(2);
 
+        Assert.False(car.IsAlive);
         Assert.True(w.Hero.IsAlive);
         Assert.Null(w.Hero.Transform.Parent);
         Assert.False(w.Drive.gettingOnCar || w.Drive.isDriving);

@@ -341,7 +341,8 @@ public class AIFighter : Behaviour
     {
         _flinchUntil = Time.Time + flinchTime;
         _hitAt = -1;
-        _animator?.Play("hit");
+        // A heavier reel the blow's own rule started shows instead.
+        if (_animator?.CurrentState != "Big_From_Front") _animator?.Play("hit");
     }
 
     private void Die()

@@ -37,13 +37,16 @@ public static class EnemyAnimations
             .State("Dodge", length: 0.35f, loop: false)
             .State("KnockDown", length: KnockDownLength, loop: false)
             .State("Shoot", length: 1f, loop: false)
+            // A shooter's shot, and the death the game plays on a civilian it kills.
+            .State("shoot", length: 0.5f, loop: false)
+            .State("Death", length: 1.2f, loop: false)
             .Default("idle");
 
         d.Transition("idle", "walk", exitTime: null, duration: 0.15f, Cond.Greater(Speed, WalkThreshold))
          .Transition("walk", "idle", exitTime: null, duration: 0.2f, Cond.Less(Speed, WalkThreshold))
          .Transition("walk", "run", exitTime: null, duration: 0.2f, Cond.Greater(Speed, RunThreshold))
          .Transition("run", "walk", exitTime: null, duration: 0.2f, Cond.Less(Speed, RunThreshold));
-        foreach (var oneShot in new[] { "punch", "hit", "Big_From_Front", "jab", "kick", "Dodge", "KnockDown", "Shoot" })
+        foreach (var oneShot in new[] { "punch", "hit", "Big_From_Front", "jab", "kick", "Dodge", "KnockDown", "Shoot", "shoot" })
             d.Transition(oneShot, "idle", exitTime: 1f, duration: 0.1f);
         return d;
     }

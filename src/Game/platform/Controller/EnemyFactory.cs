@@ -15,7 +15,7 @@ public enum EnemyLook { Brute, Police }
 public static class EnemyFactory
 {
     public const float Mass = 75f;
-    public const string CivilianTag = "Civilian";
+    public const string CivilianTag = "Human";
 
     private static readonly (Color body, Color accent)[] CivilianColours =
     {
@@ -65,16 +65,44 @@ public static class EnemyFactory
         });
     }
 
+    /// <summary>
+    /// An armed enemy: a shooter AI firing <paramref name="shell"/>, with its hit marker (off
+    /// until a hit shows it) two levels down its hierarchy for an agent, three for the others.
+    /// </summary>
+    public static GameObject CreateShooter(Vector3 position, string name, EnemyLook look, Template? shell,
+        bool agent = false, bool policeMan = false, bool jeepGangster = false)
+    {
+        int h = StableHash(name);
+        var skin = SkinTones[h % SkinTones.Length];
+        var shape = look == EnemyLook.Police
+            ? new Look(CharacterBuild.Police, new Color(0.1f, 0.14f, 0.35f), new Color(0.9f, 0.85f, 0.3f), skin, 1.82f)
+            : new Look(CharacterBuild.Human, new Color(0.15f, 0.15f, 0.17f), new Color(0.7f, 0.1f, 0.1f), skin, 1.8f);
+        var go = Create(position, name, "Enemy", shape, null, shooter =>
+        {
+            shooter.shell = shell;
+            shooter.isAgent = agent;
+            shooter.isPoliceMan = policeMan;
+            shooter.isJeepGangster = jeepGangster;
+        });
+        // The first child holds the marker, so nothing added later can come before it.
+        var level = new GameObject("Rig", go.Transform);
+        if (!agent) level = new GameObject("Chest", level.Transform);
+        HitMarker.Create(level.Transform, new Vector3(0f, shape.Height + 0.35f, 0f));
+        return go;
+    }
+
     private readonly record struct Look(CharacterBuild Build, Color Body, Color Accent, Color Skin, float Height);
 
-    private static GameObject Create(Vector3 position, string name, string tag, Look look, Action<AIFighter> tune)
+    private static GameObject Create(Vector3 position, string name, string tag, Look look, Action<AIFighter>? tune,
+        Action<AIShooter>? shooter = null)
     {
         using (Runtime.Current.BeginBatch())
         {
             var go = new GameObject(name) { Tag = tag, Layer = Layers.Default };
             go.Transform.Position = position;
             CharacterBody.Add(go, Mass, 0.35f, look.Height, EnemyAnimations.Definition, look.Build, look.Body, look.Accent, look.Skin);
-            go.AddComponent(tune);
+            if (tune != null) go.AddComponent(tune);
+            if (shooter != null) go.AddComponent(shooter);
             return go;
         }
     }

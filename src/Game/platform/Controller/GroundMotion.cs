@@ -49,4 +49,26 @@ internal static class GroundMotion
         if (v.Y < 0f) body.Velocity = v with { Y = 0f };
         return true;
     }
+
+    /// <summary>
+    /// One physics step of an AI walker: it goes at <paramref name="desired"/> along the ground
+    /// (sliding along walls, up kerbs), keeps its fall, and turns toward <paramref name="face"/>.
+    /// </summary>
+    public static void Walk(PhysicsWorld physics, Rigidbody body, CapsuleCollider? capsule, Vector3 desired, Vector3 face,
+        float turnSpeed, ReadOnlySpan<float> probeHeights)
+    {
+        var t = body.Transform;
+        if (desired != Vector3.Zero)
+        {
+            float radius = capsule?.Radius ?? 0.35f;
+            desired = SlideAlongWalls(physics, t.Position, desired, radius, capsule?.Height ?? 1.8f, probeHeights);
+            if (desired != Vector3.Zero) StepUp(physics, body, MathUtil.SafeNormalize(desired), radius, 0.35f, 50f);
+        }
+        var v = body.Velocity;
+        body.Velocity = new Vector3(desired.X, v.Y, desired.Z);
+        if (face == Vector3.Zero) return;
+        var goal = MathUtil.LookRotation(face, Vector3.UnitY);
+        if (MathUtil.Angle(t.Rotation, goal) > 0.5f)
+            body.MoveRotation(MathUtil.RotateTowards(t.Rotation, goal, turnSpeed * Vantor.Engine.Timing.Clock.FixedStep));
+    }
 }

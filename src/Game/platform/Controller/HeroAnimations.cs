@@ -85,6 +85,12 @@ public static class HeroAnimations
 
     private static readonly string[] Gaits = { Idle, "walk", "run", "sprint" };
 
+    /// <summary>
+    /// The controller's free locomotion: standing, walking, running or sprinting on the ground,
+    /// free to act (not in the air, climbing, swimming, flying, attacking or in a vehicle).
+    /// </summary>
+    public static bool IsFreeLocomotion(string? state) => state is not null && Array.IndexOf(Gaits, state) >= 0;
+
     private static AnimatorDefinition? _definition;
 
     /// <summary>Built once; animators only read it.</summary>
@@ -226,6 +232,9 @@ public static class HeroAnimations
         // Operations called at set moments of the clips.
         d.Event("throw", 0.4f, "EnableCollider")
          .Event("throw", 0.45f, "ThrowWebFunction")
+         .Event("Attack7", 0.5f, "ThrowFireball")
+         .Event("Attack20", 0.6f, "HeavyJumpBlast")
+         .Event(Fire, 0.4f, "FireBlast")
          .Event(RopeThrow, 0.35f, "ThrowRopeAnimationEvent")
          .Event(CatchVehicle, 0.9f, "EnableRayCastHitted")
          .Event(Land, 0.5f, "swingBtns")

@@ -126,7 +126,7 @@ public sealed class LaneDriver
         _piece = network.NearestLane(position, forward, out _u);
         if (_piece < 0) return;
         var lane = network.Piece(_piece);
-        _nextTurn = network.ChooseTurn(_piece, _car.Runtime.Random, AgentGoal());
+        _nextTurn = network.ChooseTurn(_piece, _car.Runtime.Random, AgentGoal(network, _piece));
         // Made on the road with no particular heading: face along the lane before setting off.
         var along = TrafficNetwork.Dir(lane.Travel);
         if (snapHeading && MathF.Abs(_vehicle.speed) < 1f && Vector3.Dot(FlatForward(), along) < 0.7f && _car.rigidBody != null)
@@ -142,7 +142,7 @@ public sealed class LaneDriver
             if (current.IsTurn)
             {
                 _piece = current.Next;
-                _nextTurn = network.ChooseTurn(_piece, _car.Runtime.Random, AgentGoal());
+                _nextTurn = network.ChooseTurn(_piece, _car.Runtime.Random, AgentGoal(network, _piece));
             }
             else if (_nextTurn >= 0) _piece = _nextTurn;
             else break;
@@ -154,15 +154,17 @@ public sealed class LaneDriver
         if (new Vector2(on.X - position.X, on.Z - position.Z).Length() > OffTrack) Acquire(network, position, snapHeading: false);
     }
 
-    private Vector3? AgentGoal()
+    private Vector3? AgentGoal(TrafficNetwork network, int lane)
     {
         var agent = _car.GetComponent<NavigationAgent>();
         if (agent == null || !agent.IsActiveAndEnabled || !agent.hasPath) return null;
         var corners = agent.corners;
         var here = _car.Transform.Position;
-        // The first corner well past the junction ahead says which way to turn.
+        // The first corner well past the junction ahead says which way to turn there; the
+        // junction itself, or a corner short of it, says nothing.
+        float past = Vector3.Distance(network.JunctionPosition(network.Piece(lane).Junction), here) + 10f;
         for (int i = 0; i < corners.Count; i++)
-            if (Vector3.Distance(corners[i], here) > 40f) return corners[i];
+            if (Vector3.Distance(corners[i], here) > past) return corners[i];
         return agent.destination;
     }
 

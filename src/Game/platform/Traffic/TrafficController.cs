@@ -15,7 +15,7 @@ namespace Vantor.Game.Platform.Traffic;
 /// count once when it is destroyed, whatever destroys it, so the counts never go below zero
 /// and nothing else needs to lower them.
 /// </remarks>
-public class TrafficController : Behaviour
+public partial class TrafficController : Behaviour
 {
     public static TrafficController? instance;
 

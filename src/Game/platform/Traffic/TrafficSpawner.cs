@@ -35,6 +35,8 @@ public class TrafficSpawner : Behaviour
     public float startClearance = 15f;
     /// <summary>The first fill puts most vehicles within this distance of the hero; farther spots are taken one time in three.</summary>
     public float fillRadius = 180f;
+    /// <summary>The first fill places nothing farther than this from the hero.</summary>
+    public float fillReach = float.PositiveInfinity;
     /// <summary>Spots tried for each thing made.</summary>
     public int attempts = 8;
 
@@ -57,11 +59,16 @@ public class TrafficSpawner : Behaviour
         if (createHumans && controller.currentPeople < controller.maxPeople) TopUp(person: true);
     }
 
+    /// <summary>Raised with each police car made for a police call; the game raises its wanted level.</summary>
+    public event Action<GameObject>? onPoliceCarSpawned;
+
     /// <summary>
-    /// An ordinary traffic vehicle at a spawn point: nothing when a vehicle stands within
+    /// A traffic vehicle at a spawn point: nothing when a vehicle stands within
     /// <see cref="offsetDistance"/>, when the limit is reached or when no ground lies below;
-    /// else a random template from index 1, half a metre above the ground, facing north (it
-    /// turns onto its lane when it starts).
+    /// else, half a metre above the ground and facing north (it turns onto its lane when it
+    /// starts), the police car of template 0 when the police call is set, or a random
+    /// template from index 1. A police car is not counted among the traffic: it clears the call
+    /// and is reported through <see cref="onPoliceCarSpawned"/>. Without ground the call stays.
     /// </summary>
     public GameObject? SpawnVehicle(Vector3 point)
     {
@@ -71,12 +78,19 @@ public class TrafficSpawner : Behaviour
             if (c.GameObject.CompareTag(VehicleTag)) return null;
         _near.Clear();
         var templates = controller.vehiclesPrefabs;
-        if (templates.Count < 2 || controller.currentVehicles >= controller.maxVehicles) return null;
-        var template = templates[1 + Runtime.Random.Next(templates.Count - 1)];
+        bool police = isPoliceCar;
+        var template = police ? (templates.Count > 0 ? templates[0] : null)
+            : templates.Count >= 2 ? templates[1 + Runtime.Random.Next(templates.Count - 1)] : null;
+        if (template == null || controller.currentVehicles >= controller.maxVehicles) return null;
         if (!Physics.Raycast(point, -Vector3.UnitY, out var ground)) return null;
-        controller.currentVehicles++;
+        if (!police) controller.currentVehicles++;
         var vehicle = template.Instantiate(ground.Point + Vector3.UnitY * 0.5f, Quaternion.Identity);
-        vehicle.AddComponent<SpawnedTraffic>(s => s.controller = controller);
+        if (police)
+        {
+            isPoliceCar = false;
+            onPoliceCarSpawned?.Invoke(vehicle);
+        }
+        else vehicle.AddComponent<SpawnedTraffic>(s => s.controller = controller);
         return vehicle;
     }
 
@@ -107,7 +121,7 @@ public class TrafficSpawner : Behaviour
             if (controller.player != null)
             {
                 float distance = Flat(spot - controller.player.Position).Length();
-                if (distance < startClearance) continue;
+                if (distance < startClearance || distance > fillReach) continue;
                 if (!person && distance > fillRadius && Runtime.Random.Next(3) != 0) continue;
             }
             Spawn(person, spot);

@@ -1,0 +1,73 @@
+using Vantor.Engine.Animation;
+using Vantor.Engine.Core;
+using Vantor.Game.Core;
+using Vantor.Game.Platform.Controller;
+using Vantor.Game.Vehicles;
+
+namespace Vantor.Game.Tutorial;
+
+/// <summary>
+/// On the hero: 30 s after it starts, and then every 5 s, the weapon hint is shown once the hero
+/// is on its feet in free locomotion, out of any vehicle and not at a car's door. Once that hint
+/// has been shown in some play, the weapon panel's button is simply shown instead.
+/// </summary>
+public class ShootingTutorial : Behaviour
+{
+    public const float FirstDelay = 30f;
+    public const float RepeatEvery = 5f;
+
+    public static ShootingTutorial? instance;
+
+    public Animator? anim;
+    public bool isBtnShown;
+
+    public override void Awake() => instance = this;
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public override void Start()
+    {
+        anim = GetComponent<Animator>();
+        if (!Store.HasKey(TutorialManager.WeaponHintKey)) StartShootingTutorial();
+        else ShowWeaponButton(hideItsHint: true);
+    }
+
+    /// <summary>Starts the timer; started again, it counts its 30 s from now rather than running twice.</summary>
+    public void StartShootingTutorial()
+    {
+        CancelInvoke(nameof(ShowShootingTutorial));
+        InvokeRepeating(nameof(ShowShootingTutorial), FirstDelay, RepeatEvery);
+    }
+
+    public void ShowShootingTutorial()
+    {
+        if (Store.HasKey(TutorialManager.WeaponHintKey))
+        {
+            ShowWeaponButton(hideItsHint: false);
+            return;
+        }
+        var tutorial = TutorialManager.instance;
+        if (isBtnShown || !HeroAnimations.IsFreeLocomotion(anim?.CurrentState) || DriveVehicle.InVehicle(GameObject)) return;
+        if (tutorial.IsLive() && tutorial!.driveFadePanel != null && tutorial.driveFadePanel.ActiveInHierarchy) return;
+        Log.Info("Show Shooting Tutorial");
+        if (tutorial.IsLive())
+        {
+            tutorial!.weaponSelectionFadePanel?.SetActive(true);
+            tutorial.weaponSelectionShootBtn?.SetActive(true);
+        }
+        isBtnShown = true;
+        Store.SetInt(TutorialManager.WeaponHintKey, 1);
+        VoiceLine.Say(SoundController.instance?.pullOutGun);
+    }
+
+    private static void ShowWeaponButton(bool hideItsHint)
+    {
+        var button = TutorialManager.instance.IsLive() ? TutorialManager.instance!.weaponSelectBtn : null;
+        if (button == null) return;
+        button.SetActive(true);
+        if (hideItsHint && button.Transform.ChildCount > 0) button.Transform.GetChild(0).GameObject.SetActive(false);
+    }
+}
