@@ -105,7 +105,7 @@ internal static class GamePlayJobs
         handler.pickPatientPanel.GetComponent<AutoHide>()!.seconds = 5f;
 
         // Built at twice its size: the job opens it to half scale, growing from nothing each time.
-        var passenger = UiBuilder.Panel(ui.PlayCanvas, "PickPassengerPanel", UiPlace.At(Anchor.Top, 0, 230, 1240, 120), GamePlayInterface.Box);
+        var passenger = UiBuilder.Panel(ui.PlayCanvas, "PickPassengerPanel", UiPlace.At(Anchor.Top, 0, 230, 1360, 120), GamePlayInterface.Box);
         passenger.RaycastTarget = false;
         UiBuilder.Label(passenger, "PickPassengerPanelText", "A fare is waiting: find them on the map", UiPlace.Fill(), 52, color: JobsPlan.TaxiIcon, bold: true);
         Notification(passenger.GameObject).GetComponent<AutoHide>()!.seconds = 5f;
@@ -119,7 +119,7 @@ internal static class GamePlayJobs
     /// <summary>A notice across the top of the play, hidden until a job shows it.</summary>
     internal static GameObject Notice(Canvas play, string name, string text, Color colour)
     {
-        var panel = UiBuilder.Panel(play, name, UiPlace.At(Anchor.Top, 0, 230, 620, 60), GamePlayInterface.Box);
+        var panel = UiBuilder.Panel(play, name, UiPlace.At(Anchor.Top, 0, 230, 680, 60), GamePlayInterface.Box);
         panel.RaycastTarget = false;
         UiBuilder.Label(panel, name + "Text", text, UiPlace.Fill(), 26, color: colour, bold: true);
         return Notification(panel.GameObject);

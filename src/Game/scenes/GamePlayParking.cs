@@ -22,6 +22,8 @@ internal static class GamePlayParking
     private static readonly Color BayGlow = new(0.25f, 1f, 0.45f);
     private static readonly Color Vest = new(1f, 0.55f, 0.1f);
     private static readonly Color[] CarPaints = { new(0.2f, 0.55f, 0.3f), new(0.72f, 0.1f, 0.1f), new(0.15f, 0.3f, 0.62f) };
+    /// <summary>How far past the middle of a bay's line the body may reach: about the line's own width.</summary>
+    private const float LineMargin = 0.15f;
     private static readonly CarKind[] CarKinds = { CarKind.Sedan, CarKind.Hatchback, CarKind.Sports };
 
     public static ParkingLevel Add(CityKit kit, GamePlayInterface.Built play, GameObject? mapPlane)
@@ -134,7 +136,8 @@ internal static class GamePlayParking
     {
         var plan = JobsPlan.ParkingJobs[index];
         var assigner = Assigner(lot, index, plan.Assigner);
-        var car = TrafficTemplates.Car(CarKinds[index % CarKinds.Length], CarPaints[index % CarPaints.Length], $"ParkingCar{index}", withDriver: false)
+        var kind = CarKinds[index % CarKinds.Length];
+        var car = TrafficTemplates.Car(kind, CarPaints[index % CarPaints.Length], $"ParkingCar{index}", withDriver: false)
             .Instantiate(plan.Car, MathUtil.FromEuler(0f, plan.CarYaw, 0f));
         car.Name = $"ParkingCar{index}";
         GamePlayJobs.KeepWhenLeftBehind(car);
@@ -144,7 +147,7 @@ internal static class GamePlayParking
             mk.color = JobsPlan.ParkingIcon;
         });
         car.SetActive(false);
-        var bay = Bay(lot, index, plan.Bay, car, panel, notice);
+        var bay = Bay(lot, index, plan.Bay, car, TrafficPlan.ShapeOf(kind), panel, notice);
         return new parking { MissionAssigner = assigner, car = car, parkingPoint = bay };
     }
 
@@ -196,7 +199,7 @@ internal static class GamePlayParking
     }
 
     /// <summary>The job's bay, lit up: its outline, its trigger volume and what counts as parked in it.</summary>
-    private static GameObject Bay(Transform lot, int index, int number, GameObject car, GameObject panel, GameObject notice)
+    private static GameObject Bay(Transform lot, int index, int number, GameObject car, CarShape shape, GameObject panel, GameObject notice)
     {
         var bay = new GameObject($"ParkingBay{index}", lot);
         bay.Transform.Position = JobsPlan.BayCentre(number);
@@ -211,6 +214,9 @@ internal static class GamePlayParking
         {
             b.jobIndex = index;
             b.car = car.GetComponent<Platform.Traffic.TrafficCar>();
+            // Parked once the body lies within the painted lines, as the driver sees them.
+            b.acrossTolerance = (JobsPlan.BayWidth - shape.Width) / 2f + LineMargin;
+            b.alongTolerance = (JobsPlan.BayDepth - shape.Length) / 2f + LineMargin;
             b.holdSeconds = JobsPlan.ParkingHold;
             b.reward = JobsPlan.ParkingPay;
             b.panel = panel;
