@@ -26,8 +26,9 @@ public class MiniGamesRunTests
             "6.0 axis Vertical -1", "8.5 axis Vertical 0", "9.0 axis Vertical 1", "11.5 axis Vertical 0", "12.0 dump again.json",
             // The phone rings 45 s into the level.
             "46.5 dump call.json", "47.0 key N", "47.5 dump declined.json",
-            // On to the girl at the roadside.
-            "47.5 axis Horizontal -0.49", "47.5 axis Vertical 1", "49.9 axis Horizontal 0", "49.9 axis Vertical 0", "50.2 dump girl.json",
+            // On to the girl at the roadside, a touch on the look keeping the camera from locking behind the hero's slant.
+            "47.4 axis Mouse X 0.0001",
+            "47.5 axis Horizontal -0.49", "47.5 axis Vertical 1", "49.9 axis Horizontal 0", "49.9 axis Vertical 0", "49.9 axis Mouse X 0", "50.2 dump girl.json",
             "50.3 quit",
         ]);
 
@@ -56,8 +57,9 @@ public class MiniGamesRunTests
     public void OnTheCourtTheBallButtonsCyclePickUpAimAndThrow()
     {
         var dump = Play([
-            // Flown over the traffic to the court (a walk would meet whoever is on the street), down beside the balls.
-            "1.6 key Q", "1.7 keydown PageUp", "1.9 keyup PageUp", "2.0 axis Vertical -1", "8.8 axis Vertical 0",
+            // Flown over the traffic to the court (a walk would meet whoever is on the street), down beside the balls;
+            // a touch on the look keeps the camera where it is, not locked behind the hero.
+            "1.5 axis Mouse X 0.0001", "1.6 key Q", "1.7 keydown PageUp", "1.9 keyup PageUp", "2.0 axis Vertical -1", "8.8 axis Vertical 0",
             "8.8 axis Horizontal 1", "11.4 axis Horizontal 0", "11.6 key Q",
             // Turn to face the hoop.
             "14.2 axis Mouse X 1", "15.4 axis Mouse X 0",

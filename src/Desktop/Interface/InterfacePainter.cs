@@ -107,7 +107,7 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
         Rectangle rect = default;
         if (rt != null)
         {
-            // Where the engine draws and hit-tests it: a panel growing or shrinking shows so.
+            // Drawn where it is hit-tested, scaled with its parents, its text too: a panel opening by scaling is seen to grow.
             rect = ToScreen(rt.DrawnRect);
             scale *= MathF.Abs(go.Transform.LocalScale.X);
             if (button is { Interactable: false }) opacity *= 0.5f;

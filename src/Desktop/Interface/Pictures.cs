@@ -9,7 +9,7 @@ namespace Vantor.Desktop.Interface;
 /// Icons are laid out on a unit square (u right, v down) fitted inside the image's rectangle;
 /// panels ("rounded", "lookpad", "vignette") fill the whole rectangle. Unknown names draw a plain rectangle.
 /// </summary>
-internal static class Pictures
+internal static partial class Pictures
 {
     private delegate void Painter(in Pen pen);
 
@@ -56,6 +56,15 @@ internal static class Pictures
         ["icon_person"] = Person,
         ["icon_parking"] = Parking,
         ["joystick"] = Joystick,
+        ["icon_gun"] = Gun,
+        ["icon_weapons"] = WeaponsIcon,
+        ["icon_pistol"] = Pistol,
+        ["icon_rifle"] = Rifle,
+        ["icon_shotgun"] = Shotgun,
+        ["icon_drop"] = Drop,
+        ["icon_check"] = Check,
+        ["icon_scope"] = Scope,
+        ["icon_crosshair"] = CrossHair,
     };
 
     public static bool IsKnown(string name) => name is "rounded" or "lookpad" or "vignette" || Icons.ContainsKey(name);

@@ -29,7 +29,7 @@ public struct RigPart
 /// </summary>
 public static class CharacterRig
 {
-    public const int MaxParts = 28;
+    public const int MaxParts = 32;
 
     private const float HipHeight = 0.52f;
     private const float UpperArm = 0.17f, Forearm = 0.15f, Thigh = 0.245f, Shin = 0.235f;
@@ -53,7 +53,8 @@ public static class CharacterRig
     private static Matrix4x4 Size(float x, float y, float z) => Matrix4x4.CreateScale(x, y, z);
 
     /// <summary>Fills <paramref name="parts"/> (at least <see cref="MaxParts"/> long) and returns how many were written.</summary>
-    public static int Build(in Pose pose, CharacterBuild build, float height, Span<RigPart> parts)
+    /// <param name="heldProp">What the right hand holds (<see cref="HeldProps"/>), or null.</param>
+    public static int Build(in Pose pose, CharacterBuild build, float height, Span<RigPart> parts, string? heldProp = null)
     {
         var p = For(build);
         int n = 0;
@@ -92,6 +93,7 @@ public static class CharacterRig
                 robot ? RigPaint.Dark : ninja ? RigPaint.Body : RigPaint.Skin, minor: true);
             if (robot)
                 Add(parts, Size(0.1f, 0.06f, 0.12f) * Move(side * 0.01f, 0.015f, 0) * shoulder, RigShape.Box, RigPaint.Accent, minor: true);
+            if (side > 0 && heldProp != null) n = HeldProps.Add(heldProp, Move(0, -Forearm - 0.035f, 0.005f) * elbow, parts, n);
         }
 
         // Legs: hip swing then spread, knee bend back; the ankle keeps the foot near level.

@@ -15,6 +15,8 @@ public enum PoseFamily
     Jab, Block, Dodge, Hit, KnockDown,
     // The steps of getting into a car and onto a bike, and riding one.
     OpenDoor, ClimbIn, PullDoor, ClimbOut, CloseDoor, Ride, Mount, Dismount,
+    /// <summary>A gun's kick: the arms of the aim thrown up for a moment, then steady again.</summary>
+    Recoil,
     /// <summary>Hurt, on the back, a knee drawn up and a hand on the chest (a patient waiting).</summary>
     Lying,
     /// <summary>One arm up, waving for a taxi.</summary>
@@ -98,6 +100,7 @@ public static class PoseLibrary
         ("hit", PoseFamily.Hit), ("flinch", PoseFamily.Hit),
         ("jab", PoseFamily.Jab),
         ("punch", PoseFamily.Punch), ("attack", PoseFamily.Punch), ("melee", PoseFamily.Punch), ("combo", PoseFamily.Punch),
+        ("recoil", PoseFamily.Recoil),
         ("aim", PoseFamily.Aim), ("shoot", PoseFamily.Aim), ("fire", PoseFamily.Aim), ("gun", PoseFamily.Aim),
         ("sprint", PoseFamily.Sprint), ("dash", PoseFamily.Sprint),
         ("run", PoseFamily.Run), ("jog", PoseFamily.Run),
@@ -202,6 +205,7 @@ public static class PoseLibrary
             PoseFamily.Punch => Punch(t),
             PoseFamily.Kick => Kick(t),
             PoseFamily.Aim => Aim(phase),
+            PoseFamily.Recoil => Recoil(t),
             PoseFamily.Drive => Seated(phase, arms: new LimbAngles(62, 8, 38)),
             PoseFamily.Sit => Seated(phase, arms: new LimbAngles(35, 6, 45)),
             PoseFamily.Dead => Dead(t),
@@ -519,6 +523,18 @@ public static class PoseLibrary
             LeftLeg = new(15, 5, 8),
             RightLeg = new(-12, 5, 6),
         };
+    }
+
+    /// <summary>The kick is over in the first tenth of a second; the rest of the move holds the aim.</summary>
+    private static Pose Recoil(float t)
+    {
+        var pose = Aim(0f);
+        float kick = t < 0.1f ? 1f - t / 0.1f : 0f;
+        pose.RightArm.Swing += 14f * kick;
+        pose.RightArm.Bend += 18f * kick;
+        pose.LeftArm.Swing += 10f * kick;
+        pose.Spine -= 4f * kick;
+        return pose;
     }
 
     private static Pose Seated(float phase, LimbAngles arms)

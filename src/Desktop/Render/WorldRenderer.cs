@@ -333,7 +333,7 @@ public sealed class WorldRenderer : IDisposable
     private void WriteCharacter(VertexBatch batch, CharacterModel model, in Matrix4x4 world, float height, float pixels)
     {
         var pose = CurrentPose(model);
-        int parts = CharacterRig.Build(pose, model.Build, height, _rig);
+        int parts = CharacterRig.Build(pose, model.Build, height, _rig, model.HeldProp);
         bool round = pixels >= RoundLimbPixels;
         bool trimmings = pixels >= TrimmingPixels;
         bool arms = pixels >= ArmsPixels;

@@ -190,6 +190,8 @@ public sealed class CharacterModel : Behaviour
     /// as it would: carrying something, holding it up, throwing it.
     /// </summary>
     public string? ArmsPose { get; private set; }
+    /// <summary>What the right hand holds (a prop name of the window, e.g. "pistol"); null for an empty hand.</summary>
+    public string? HeldProp;
     /// <summary>Game time the arms pose began, so a one-shot move of the arms plays from its start.</summary>
     public double ArmsPoseSince { get; private set; }
 

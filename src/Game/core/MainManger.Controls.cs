@@ -86,15 +86,19 @@ public partial class MainManger
     public void Open(GameObject? obj, Vector3 scale)
     {
         if (obj == null) return;
-        Tween.ScaleTo(obj, Tween.Hash("Scale", scale, "time", PanelTweenTime, "Easetype", "linear"));
+        ScaleTween(obj, scale);
     }
+
+    /// <summary>The scale animation play's panels open and close with; the option keys go to the tweening package as written.</summary>
+    public static void ScaleTween(GameObject obj, Vector3 scale) =>
+        Tween.ScaleTo(obj, Tween.Hash("Scale", scale, "time", PanelTweenTime, "Easetype", "linear"));
 
     /// <summary>Deactivates at once, so the shrinking is never seen.</summary>
     public void ClosePanel(GameObject? obj)
     {
         Log.Info("Inside Close");
         if (obj == null) return;
-        Tween.ScaleTo(obj, Tween.Hash("Scale", Vector3.Zero, "time", PanelTweenTime, "Easetype", "linear"));
+        ScaleTween(obj, Vector3.Zero);
         obj.SetActive(false);
     }
 

@@ -18,6 +18,12 @@ public class MainMenuHandler : Behaviour
     public static bool isTutorial;
     public static bool isMusicStopped;
     public static MainMenuHandler? instance;
+    /// <summary>
+    /// The level selection was opened from the Story levels mode, so level 1 opens with the
+    /// story. Kept apart from <see cref="modeIndex"/>, which every level start forces to 1:
+    /// otherwise Play would open the story too once any level had been played.
+    /// </summary>
+    public static bool isStoryRoute;
 
     /// <summary>The selection a fresh start has; a new run (or a test) must not inherit the last one's.</summary>
     public static void ResetSelection()
@@ -26,6 +32,7 @@ public class MainMenuHandler : Behaviour
         levelIndex = 0;
         isTutorial = false;
         isMusicStopped = false;
+        isStoryRoute = false;
     }
 
     public Constants constantsDataPref = new();
@@ -101,6 +108,7 @@ public class MainMenuHandler : Behaviour
 
     public void onPlay()
     {
+        isStoryRoute = false;
         mainMenu?.SetActive(false);
         levelSelection?.SetActive(true);
         if (!Store.HasKey("FirstTimePassed")) Store.SetInt("FirstTimePassed", 1);
@@ -112,6 +120,7 @@ public class MainMenuHandler : Behaviour
         if (index == 1)
         {
             modeIndex = 1;
+            isStoryRoute = true;
             levelSelection?.SetActive(true);
         }
         else
@@ -125,7 +134,7 @@ public class MainMenuHandler : Behaviour
     public void onLevelClicked(int index)
     {
         levelIndex = index;
-        OpenLoading(modeIndex == 1 ? StoryScript.OpeningSceneOf(index) : null);
+        OpenLoading(isStoryRoute ? StoryScript.OpeningSceneOf(index) : null);
         levelSelection?.SetActive(false);
         MenuServices.ProgressStart("Level Selected: " + index);
     }

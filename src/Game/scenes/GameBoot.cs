@@ -45,6 +45,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(r => ("map", r.FindObjectOfType<GameUI>(includeInactive: true)?.Report(r.FindObjectOfType<Platform.Radar.MapCanvas>(includeInactive: true))));
         DumpExtensions.Providers.Add(_ => ("vehicle", VehicleReport.State()));
         DumpExtensions.Providers.Add(_ => ("tutorial", TutorialManager.instance.IsLive() ? TutorialManager.instance!.Report() : null));
+        DumpExtensions.Providers.Add(r => ("weapons", WeaponsDump.State(r)));
     }
 
     /// <summary>Both health values of the level's hero and what the display shows of them.</summary>

@@ -39,6 +39,7 @@ internal static class GamePlayDriving
         public CanvasGroup Layout = null!;
         public Button GetIn = null!;
         public Button GetOut = null!;
+        public Button Gas = null!;
     }
 
     /// <summary>After the interface and the sounds: the record takes the gameplay music's source.</summary>
@@ -89,8 +90,20 @@ internal static class GamePlayDriving
         reverse.OnPress.AddListener(() => control.VehicleAccelBack(-1f));
         reverse.OnRelease.AddListener(() => control.VehicleAccelBack(0f));
 
-        // Nitro is full throttle with the boost; letting go ends the boost (and its throttle) but not a held accelerator.
         var nitro = Pedal(group, "DriveNitroBtn", "NITRO", UiPlace.At(Anchor.BottomRight, 30, 225, 130, 80), Keys.Nitro);
+        Boost(nitro, control, gas);
+        built.Gas = gas;
+
+        UiBuilder.Button(group, "CameraViewBtn", "VIEW", UiPlace.At(Anchor.TopRight, 30, 240, 100, 90), hotkey: Keys.CameraView,
+            onClick: control.CameraSwitch, color: GamePlayInterface.Disc, fontSize: 22);
+        built.GetOut = UiBuilder.Button(group, "GetOutVehicleBtn", "EXIT", UiPlace.At(Anchor.TopRight, 140, 240, 100, 90), hotkey: Keys.Vehicle,
+            onClick: control.GetOutVehicle, color: GamePlayInterface.Disc, fontSize: 22);
+        control.getOutVehicle = built.GetOut.GameObject;
+    }
+
+    /// <summary>A nitro button: held, full throttle with the boost; let go, the boost (and its throttle) ends but a held accelerator goes on.</summary>
+    internal static void Boost(Button nitro, GameControl control, Button gas)
+    {
         nitro.OnPress.AddListener(() =>
         {
             control.VehicleShift(true);
@@ -104,12 +117,6 @@ internal static class GamePlayDriving
             if (gas.IsPressed) control.VehicleAccelForward(1f);
         });
         nitro.GameObject.AddComponent<DisableNitro>(d => d.control = control);
-
-        UiBuilder.Button(group, "CameraViewBtn", "VIEW", UiPlace.At(Anchor.TopRight, 30, 240, 100, 90), hotkey: Keys.CameraView,
-            onClick: control.CameraSwitch, color: GamePlayInterface.Disc, fontSize: 22);
-        built.GetOut = UiBuilder.Button(group, "GetOutVehicleBtn", "EXIT", UiPlace.At(Anchor.TopRight, 140, 240, 100, 90), hotkey: Keys.Vehicle,
-            onClick: control.GetOutVehicle, color: GamePlayInterface.Disc, fontSize: 22);
-        control.getOutVehicle = built.GetOut.GameObject;
     }
 
     private static Button Pedal(RectTransform group, string name, string caption, UiPlace place, Key key) =>

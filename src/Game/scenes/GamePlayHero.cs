@@ -12,8 +12,8 @@ namespace Vantor.Game.Scenes;
 /// <summary>
 /// The hero's moves in the gameplay scene: every hero variant gets the behaviours and effects
 /// of the rope, falls, climbing and landings; the rope thrower on the camera rig, the swing,
-/// the action handler and the move cameras follow the level's hero. Hazards, health items and
-/// the water controls are placed in the city.
+/// the action handler and the move cameras follow the level's hero. Hazards and the water
+/// controls are placed in the city.
 /// </summary>
 internal static class GamePlayHero
 {
@@ -174,17 +174,15 @@ internal static class GamePlayHero
         return new Kit { Hand = hand, RopeEnd = ropeEnd, FlyParticles = fly, SwingParticles = swing, Fall = fallHandler };
     }
 
-    // ---- the city's hazards, pickups and water ----
+    // ---- the city's hazards and water ----
 
     private static readonly Vector3[] DeadlySpots = { new(9.3f, 0.15f, 32f), new(-9.3f, 0.15f, -30f) };
-    private static readonly Vector3[] HealthSpots = { new(-3f, 0f, 20f), new(3.5f, 0f, -22f), new(-4f, 0f, 70f) };
     private static readonly Vector3 BurningOilSpot = new(-9f, 0.15f, 8f);
 
-    public static void AddHazardsAndPickups(GameObject managerObject)
+    public static void AddHazards(GameObject managerObject)
     {
         var group = new GameObject("HeroHazards");
         foreach (var spot in DeadlySpots) DeadlyBox(group.Transform, spot);
-        foreach (var spot in HealthSpots) HealthPickup(group.Transform, spot);
         BurningOil(group.Transform, BurningOilSpot);
         // The city's water volumes exist once the scene is up; the binder gives each its swim controls then.
         managerObject.AddComponent<WaterControlsBinder>();
@@ -209,30 +207,6 @@ internal static class GamePlayHero
         plate.AddComponent<DiePlayer>();
         var sparks = HeroEffects.Make(parent, "Sparks", ParticleKind.Sparks, new Color(0.6f, 0.8f, 1f), foot + new Vector3(0f, 0.3f, 0f), size: 0.6f, rate: 16f);
         sparks.GameObject.SetActive(true);
-    }
-
-    /// <summary>A floating red cross: +25 health when the hero walks through it below full health.</summary>
-    private static void HealthPickup(Transform parent, Vector3 foot)
-    {
-        var item = new GameObject("HealthItem", parent) { Tag = "Health" };
-        item.Transform.Position = foot + new Vector3(0f, 1f, 0f);
-        item.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = 0.8f;
-        });
-        item.AddComponent<HealthItem>();
-        foreach (var size in new[] { new Vector3(0.6f, 0.2f, 0.2f), new Vector3(0.2f, 0.6f, 0.2f) })
-        {
-            var bar = new GameObject("Cross", item.Transform);
-            bar.Transform.LocalScale = size;
-            bar.AddComponent<MeshRenderer>(r =>
-            {
-                r.Shape = Primitive.Box;
-                r.Color = new Color(0.95f, 0.15f, 0.15f);
-                r.Unlit = true;
-            });
-        }
     }
 
     /// <summary>A patch of burning oil on the pavement: standing in it drains the health bar.</summary>

@@ -20,9 +20,10 @@ internal static class GamePlayInterface
 {
     /// <summary>
     /// Button keys of the play interface. They must not clash with each other or with keys that
-    /// behaviours read themselves: T (the manager's throw), F, O, G, V, M, the arrows, WASD, Space,
+    /// behaviours read themselves: T (the manager's throw), F, O, V, M, the arrows, WASD, Space,
     /// Shift and E. K and L are also the rope and swing behaviours' own keys: those behaviours
-    /// leave a press to the button while it can be clicked, so one press acts once.
+    /// leave a press to the button while it can be clicked, so one press acts once. G drops the
+    /// gun on foot and stows a vehicle's gun behind the wheel: one meaning, put the gun away.
     /// </summary>
     public static class Keys
     {
@@ -42,8 +43,6 @@ internal static class GamePlayInterface
         public const Key ClimbJump = Key.J;
         public const Key ClimbDrop = Key.X;
         public const Key Kick = Key.C;
-        public const Key RobotShoot = Key.Z;
-        public const Key Reload = Key.R;
         public const Key VehicleFire = Key.LeftControl;
         public const Key Nitro = Key.B;
         // Panels.
@@ -83,6 +82,7 @@ internal static class GamePlayInterface
         public EnemyPointer Pointer = null!;
         /// <summary>Every control only walking uses, the touch controls among them; hidden while driving.</summary>
         public CanvasGroup WalkingControls = null!;
+        public TouchControls Touch = null!;
     }
 
     public static Built Build(MainManger m, GamePlayHero.Controls hero)
@@ -106,6 +106,7 @@ internal static class GamePlayInterface
         // Still drawn by its own sort order, under the play interface, but shown and hidden with the walking controls.
         touch.Transform.SetParent(walking.Transform, worldPositionStays: false);
         var controls = TouchControlsFactory.Create(touch);
+        built.Touch = controls;
         m.touchControlsCanvas = controls.Root;
         m.runBtn = controls.RunButton;
         m.jmpBtn = controls.JumpButton;
@@ -115,7 +116,7 @@ internal static class GamePlayInterface
         m.upSprite = "icon_up";
 
         var panels = UiBuilder.Canvas("PanelsCanvas", sortOrder: 20);
-        BuildPanels(m, panels);
+        BuildPanels(m, panels, hero);
         built.Health.FailedPanel = m.failedPanel;
         built.Health.MobileControls = m.touchControlsCanvas;
         built.PanelsCanvas = panels;
@@ -195,10 +196,6 @@ internal static class GamePlayInterface
         var rope = IconButton(other, "ThrowRopeBtn", "icon_rope", UiPlace.At(Anchor.TopLeft, 20, 215, 90, 90), Keys.ThrowRope, m.throwRopeFunction, onDisc: false);
         var swing = IconButton(other, "SwingBtn", "icon_swing", UiPlace.At(Anchor.TopLeft, 20, 315, 90, 90), Keys.Swing, hero.Swing.SwingFunctionClicked, onDisc: false);
         var kick = IconButton(other, "KickBtn", "icon_kick", UiPlace.At(Anchor.TopRight, 20, 240, 90, 90), Keys.Kick, hero.Actions.Kick);
-        var robotShoot = IconButton(other, "RobotShootBtn", "icon_fire", UiPlace.At(Anchor.TopRight, 120, 240, 90, 90), Keys.RobotShoot);
-        var reload = UiBuilder.Button(other, "ReloadBtn", "Reload", UiPlace.At(Anchor.TopRight, 220, 240, 90, 90), hotkey: Keys.Reload, fontSize: 18);
-        var customReload = reload.GameObject.AddComponent<CustomReload>();
-        reload.OnClick.AddListener(customReload.ReloadCustom);
         IconButton(other, "FireAttackBtn", "icon_fire_attack", UiPlace.At(Anchor.TopRight, 20, 340, 90, 90), Keys.FireAttack, hero.Actions.Fire);
 
         var fly = IconButton(play, "FlyBtn", "icon_fly", UiPlace.At(Anchor.TopLeft, 120, 215, 90, 90), Keys.Fly, hero.Actions.FlyFunction);
@@ -226,11 +223,9 @@ internal static class GamePlayInterface
         m.climbBtns.Add(Unit(climbJump));
         m.climbBtns.Add(Unit(climbDrop));
         m.shootBtns.Add(Unit(kick));
-        m.shootBtns.Add(Unit(robotShoot));
         m.lassikBtns.Add(rope);
         m.lassikBtns.Add(swing);
         m.speedBtns.Add(fly);
-        m.robotShootBtn = Unit(robotShoot);
 
         built.RopeButton = rope;
         built.SwingButton = swing;
@@ -278,7 +273,7 @@ internal static class GamePlayInterface
         m.fadeInPanel = fade.GameObject;
     }
 
-    private static void BuildPanels(MainManger m, Canvas panels)
+    private static void BuildPanels(MainManger m, Canvas panels, GamePlayHero.Controls hero)
     {
         var pause = Modal(panels, "PausePanel", "Paused", 3, out var pauseBox);
         BackButton(pause, MenuButton(pauseBox, "ResumeBtn", "Resume", 0, Keys.Confirm, m.Resume));
@@ -318,7 +313,7 @@ internal static class GamePlayInterface
         BackButton(offer, MenuButton(offerBox, "WatchVideoCloseBtn", "Close", 3, Keys.Confirm, () => m.Close(offer)));
         m.watchVideoPanel = offer;
 
-        var settings = Modal(panels, "SettingsPanel", "Settings", 2, out var settingsBox);
+        var settings = Modal(panels, "SettingsPanel", "Settings", 4, out var settingsBox);
         var music = MenuButton(settingsBox, "MusicBtn", MusicCaption(), 0, Keys.Music);
         music.OnClick.AddListener(() =>
         {
@@ -326,7 +321,8 @@ internal static class GamePlayInterface
             m.HandleMusic();
             if (music.Label != null) music.Label.Value = MusicCaption();
         });
-        BackButton(settings, MenuButton(settingsBox, "SettingsCloseBtn", "Close", 1, Keys.Confirm, () => m.Close(settings)));
+        GamePlaySettings.AddSliders(settingsBox, m, hero.Controller, firstRow: 1);
+        BackButton(settings, MenuButton(settingsBox, "SettingsCloseBtn", "Close", 3, Keys.Confirm, () => m.Close(settings)));
         m.settingsPanel = settings;
 
         var sub = Modal(panels, "SubMissionCompletePanel", "Sub-mission complete!", 2, out var subBox);
@@ -343,11 +339,11 @@ internal static class GamePlayInterface
     /// A dimmed full-screen panel with a centred box and title, hidden until shown. While it
     /// shows it owns the input: the play and its buttons behind it hear nothing.
     /// </summary>
-    internal static GameObject Modal(Canvas parent, string name, string title, int rows, out Image box)
+    internal static GameObject Modal(Canvas parent, string name, string title, int rows, out Image box, float width = 560)
     {
         var root = UiBuilder.Panel(parent, name, UiPlace.Fill(), Dim);
-        box = UiBuilder.Panel(root, name + "Box", UiPlace.Centered(560, 120 + rows * 80), Box);
-        UiBuilder.Label(box, name + "Title", title, UiPlace.At(Anchor.Top, 0, 20, 520, 50), 40, bold: true);
+        box = UiBuilder.Panel(root, name + "Box", UiPlace.Centered(width, 120 + rows * 80), Box);
+        UiBuilder.Label(box, name + "Title", title, UiPlace.At(Anchor.Top, 0, 20, width - 40, 50), 40, bold: true);
         root.GameObject.AddComponent<ModalLayer>();
         root.GameObject.SetActive(false);
         return root.GameObject;

@@ -66,13 +66,14 @@ public static class GamePlaySceneSetup
         var ui = GamePlayInterface.Build(m, moves);
         GamePlayHero.Wire(m, moves, ui);
         GamePlayHeroHud.PointToEnemies(ui, m, enemyGroups, hero.Transform, rig.Transform);
-        GamePlayHero.AddHazardsAndPickups(managerObject);
+        GamePlayHero.AddHazards(managerObject);
         GamePlaySounds.Add(m);
         GamePlayMiniGames.Add(heroes.Values, hero, rig, ui, layout);
         GamePlayRing.Add(m, ui, layout.RingSpots);
         var maps = GamePlayMap.Add(m, ui, layout, enemyGroups);
         var driving = GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
         GamePlayCrime.Add(m, ui.PlayCanvas, rig, layout);
+        var weapons = GamePlayWeapons.Add(m, heroes.Values, hero, rig, ui, driving);
         GamePlayJobs.Add(ui, driving);
         managerObject.AddComponent<HeroBounds>(b =>
         {
@@ -90,6 +91,7 @@ public static class GamePlaySceneSetup
             PlayCanvas = ui.PlayCanvas.GameObject,
             Canvas = ui.PlayCanvas,
             ThrowRopeButton = ui.RopeButton.GameObject,
+            WeaponSelectButton = weapons.SelectButton,
             HideDuringIntro = { m.touchControlsCanvas! },
             Map = maps.MiniMap,
             LevelStarts = Levels.PlayerPositions.Select(p => p.Position).ToList(),

@@ -66,6 +66,7 @@ internal static class GamePlayWorld
                 var spot = centres[g] + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 2.5f;
                 var fighter = EnemyFactory.CreateFighter(spot, $"Enemy {g}.{k}");
                 var death = fighter.AddComponent<EnemyDeathHandler>(h => h.skeleton = remains);
+                GunTargets.Character(fighter);
                 var ai = fighter.GetComponent<AIFighter>();
                 if (ai == null) continue;
                 ai.onDeath += death.onDieEnemy;
@@ -108,6 +109,7 @@ internal static class GamePlayWorld
                 d.clearDistance = float.PositiveInfinity;
             });
             civilian.AddComponent<CivilianAIControl>();
+            GunTargets.Character(civilian);
         }
         return area;
     }

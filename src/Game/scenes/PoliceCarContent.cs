@@ -104,6 +104,7 @@ internal static class PoliceCarContent
         foreach (var collider in man.GetComponents<Collider>()) collider.Enabled = false;
         foreach (var b in man.Behaviours)
             if (b is not CharacterModel && b is not Rigidbody && b is not Collider) b.Enabled = false;
+        GunTargets.Character(man);
         return man;
     }
 

@@ -208,6 +208,7 @@ internal static class TrafficTemplates
             c.driving = driver != null;
         });
         if (police) PoliceCarContent.Equip(root, seat.Transform, door, handle, siren!);
+        GunKit.MountOnCar(root, s.RoofTop, s.CabinShift);
         return root;
     }
 
@@ -350,6 +351,7 @@ internal static class TrafficTemplates
             d.myBody = model;
         });
         person.AddComponent<CivilianAIControl>();
+        GunTargets.Person(person);
         return person;
     }
 
@@ -391,6 +393,7 @@ internal static class TrafficTemplates
             d.myRoot = root;
             d.myBody = root.GetComponentInChildren<MeshRenderer>();
         });
+        GunTargets.Vehicle(root);
     }
 
     private static Wheel AddWheel(GameObject root, string name, Vector3 at, float radius, bool steers, bool driven, float width = 0.24f)

@@ -17,7 +17,7 @@ public class ClipLibraryTests
     {
         string[] wanted =
         {
-            "click", "explosion", "punch", "kick", "scream", "siren", "engine", "skid", "door_open", "door_close", "pickup", "coin", "bounce", "phone_ring", "purchase", "denied", "whoosh", "rope",
+            "click", "explosion", "punch", "kick", "scream", "siren", "engine", "skid", "door_open", "door_close", "pickup", "coin", "bounce", "phone_ring", "purchase", "denied", "gun_pistol", "gun_rifle", "gun_shotgun", "gun_minigun", "reload", "whoosh", "rope",
             "splash", "hurt", "heartbeat", "win", "fail", "voice_low", "voice_mid", "voice_high", "bell", "announce_round1", "announce_round2",
             "announce_round3", "announce_win", "announce_lose", "cheer", "crowd", "block", "music_menu", "music_city", "music_action", "music_calm", "music_drive",
         };

@@ -58,6 +58,13 @@ public class StoryFlowTests
         Until(world, () => world.Rt.Scenes.ActiveSceneName != "MAINMENU", 10f, "the load");
         Assert.Equal(StoryScript.GangScene, world.Rt.Scenes.ActiveSceneName);
         Assert.Equal(0, MainMenuHandler.levelIndex);
+
+        // A level has been played (the mode is now forced to levels): Play still goes straight in.
+        world.LoadMenu();
+        world.Click("PlayButton");
+        world.Click("LevelButton1");
+        Until(world, () => world.Rt.Scenes.ActiveSceneName != "MAINMENU", 10f, "the load");
+        Assert.Equal("GamePlay", world.Rt.Scenes.ActiveSceneName);
     }
 
     [Theory]

@@ -12,6 +12,8 @@ public sealed class CameraState
     public float smoothRotation = 20f;
     public float distance = 5.5f;
     public float height = 1.8f;
+    /// <summary>Metres the camera sits to the right of the target, looking over its shoulder.</summary>
+    public float side;
     public float minPitch = -40f;
     public float maxPitch = 70f;
 

@@ -7,8 +7,8 @@ namespace Vantor.Game.Platform.Controller;
 /// <summary>
 /// Orbits behind its target with the look axes ("Mouse X" turns, "Mouse Y" tilts, within the
 /// state's pitch limits) and pulls in when a building stands between the target and the camera.
-/// With <see cref="lockBehind"/> on and no look input it swings round behind a moving target,
-/// as slowly as the state's rotation smoothing says.
+/// With <see cref="lockBehind"/> on and no look input it swings round behind the way a target
+/// runs (not one running toward it), as slowly as the state's rotation smoothing says.
 /// </summary>
 public class ThirdPersonCamera : Behaviour
 {
@@ -23,6 +23,8 @@ public class ThirdPersonCamera : Behaviour
     public bool snapOnStart = true;
     /// <summary>The target must move at least this fast (m/s) for the lock to swing the camera.</summary>
     public float lockBehindMinSpeed = 1f;
+    /// <summary>A target whose way leads this much (cosine) toward the camera is coming at it, and is not followed round.</summary>
+    public const float ComingTowardShare = 0.2f;
 
     /// <summary>Kept this far in front of whatever it would otherwise be behind.</summary>
     public float collisionOffset = 0.3f;
@@ -68,7 +70,7 @@ public class ThirdPersonCamera : Behaviour
     {
         new CameraState { name = "Default" },
         new CameraState { name = "Sprint", distance = 6.5f, height = 1.9f },
-        new CameraState { name = "Aiming", distance = 2.4f, height = 1.75f, sensitivityX = 1.6f, sensitivityY = 1.4f },
+        new CameraState { name = "Aiming", distance = 2.6f, height = 1.7f, side = 0.65f, sensitivityX = 1.6f, sensitivityY = 1.4f },
         new CameraState { name = "Fly", distance = 7f, height = 2f, maxPitch = 80f },
     };
 
@@ -92,6 +94,12 @@ public class ThirdPersonCamera : Behaviour
         yaw = _goalYaw = TargetYaw();
         _placed = false;
         Place(0f);
+    }
+
+    /// <summary>Tilts the view to <paramref name="degrees"/> (down positive) as smoothly as it turns, within the state's limits.</summary>
+    public void TiltTo(float degrees)
+    {
+        if (float.IsFinite(degrees)) _goalPitch = Math.Clamp(degrees, currentState.minPitch, currentState.maxPitch);
     }
 
     /// <summary>Kicks the view up by some degrees; the kick dies away over a fraction of a second.</summary>
@@ -118,7 +126,13 @@ public class ThirdPersonCamera : Behaviour
         {
             var moved = targetPosition - _lastTargetPosition;
             float speed = new Vector2(moved.X, moved.Z).Length() / dt;
-            if (speed >= lockBehindMinSpeed) _goalYaw = yaw + MathUtil.DeltaAngle(yaw, TargetYaw());
+            // A target coming toward the camera is not followed round: the camera would swing about
+            // and the stick's "back" turn with it, round and round.
+            var flat = new Vector3(moved.X, 0f, moved.Z);
+            var view = new Vector3(Transform.Forward.X, 0f, Transform.Forward.Z);
+            bool coming = Vector3.Dot(flat, MathUtil.SafeNormalize(view)) < -ComingTowardShare * flat.Length();
+            // Behind the way it runs, not the way it faces: a hero turning on the spot is not chased round.
+            if (speed >= lockBehindMinSpeed && !coming) _goalYaw = yaw + MathUtil.DeltaAngle(yaw, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg);
         }
         _lastTargetPosition = targetPosition;
 
@@ -132,6 +146,7 @@ public class ThirdPersonCamera : Behaviour
         var rotation = MathUtil.FromEuler(pitch - _recoil, yaw, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var pivot = targetPosition + Vector3.UnitY * state.height;
+        if (state.side != 0f) pivot += Vector3.Transform(Vector3.UnitX, rotation) * state.side;
         currentDistance = ClearDistance(pivot, back, state.distance);
         Transform.Position = pivot + back * currentDistance;
         Transform.Rotation = rotation;

@@ -72,6 +72,8 @@ public class ThirdPersonController : Behaviour
     public bool lockMovement;
     /// <summary>The game steers the body while it is off the ground (flight): the controller only turns it to face the stick.</summary>
     public bool steeredInAir;
+    /// <summary>Faces where the camera looks and steps sideways and back rather than turning to the stick (aiming).</summary>
+    public bool strafe;
 
     /// <summary>Movement is relative to this (the player camera); the main camera when unset.</summary>
     public Transform? cameraTransform;
@@ -234,6 +236,7 @@ public class ThirdPersonController : Behaviour
 
         // Mid-attack the hero keeps facing its target, whatever the stick says.
         if (AimedTarget() is { } target) Face(target.Transform.Position - Transform.Position);
+        else if (strafe && ViewForward() is var look && look != Vector3.Zero) TurnTowards(look);
         else if (direction != Vector3.Zero) TurnTowards(direction);
     }
 
@@ -398,6 +401,12 @@ public class ThirdPersonController : Behaviour
         if (forward == Vector3.Zero) forward = Vector3.UnitZ;
         var right = new Vector3(forward.Z, 0f, -forward.X);
         return MathUtil.SafeNormalize(right * stick.X + forward * stick.Y);
+    }
+
+    private Vector3 ViewForward()
+    {
+        var view = cameraTransform ?? Camera.Main?.Transform;
+        return view != null ? Flat(view.Forward) : Vector3.Zero;
     }
 
     private void TurnTowards(Vector3 direction)

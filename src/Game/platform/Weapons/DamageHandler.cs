@@ -11,12 +11,16 @@ public enum TargetKind { Other, EnemyAgent, Vehicle }
 /// applies its damage through <see cref="ApplyDamage"/>, the one place that does so: it lowers
 /// the target's health (melee AI, shooter AI or standalone health, in that order) and, once,
 /// when the target dies, reports it through <see cref="DeathReport"/>, which the game points
-/// at its gameplay manager.
+/// at its gameplay manager, and through <see cref="onDeath"/>, where the game says what a
+/// death means for that target (a car is wrecked, a person falls).
 /// </summary>
 public class DamageHandler : Behaviour
 {
     /// <summary>Set by the game: called once for each target that dies.</summary>
     public static Action<DamageHandler>? DeathReport;
+
+    /// <summary>Raised once, when this target dies, after the report.</summary>
+    public event Action<DamageHandler>? onDeath;
 
     public TargetKind kind;
     public bool reported { get; private set; }
@@ -59,5 +63,6 @@ public class DamageHandler : Behaviour
         if (reported) return;
         reported = true;
         DeathReport?.Invoke(this);
+        onDeath?.Invoke(this);
     }
 }
