@@ -7,10 +7,14 @@ public class JobsRunTests
 {
     private static readonly string[] IntoPlay = ["1.0 key Tab", "1.3 click PlayNowButton", "1.4 click IntroFlightSkipButton"];
 
-    /// <summary>Up over the traffic and west along the cross street, down at its end, then on foot to the ambulance's door.</summary>
+    /// <summary>
+    /// Up over the traffic and west along the cross street, down at its end, then on foot to the
+    /// ambulance's door. A whisper of look input keeps the camera from locking behind the hero,
+    /// so the sideways flight goes straight instead of round in circles.
+    /// </summary>
     private static readonly string[] ToTheAmbulance =
     [
-        "1.5 key Q", "1.6 keydown PageUp", "2.4 keyup PageUp", "2.5 keydown LeftShift", "2.5 axis Horizontal -1",
+        "1.45 axis Mouse X 0.0001", "1.5 key Q", "1.6 keydown PageUp", "2.4 keyup PageUp", "2.5 keydown LeftShift", "2.5 axis Horizontal -1",
         "11.81 axis Horizontal 0", "11.81 keyup LeftShift", "13.0 key Q",
         "17.0 axis Horizontal -0.748", "17.0 axis Vertical 0.664", "20.344 axis Horizontal 0", "20.344 axis Vertical 0",
         "21.0 axis Horizontal -1", "21.25 axis Horizontal 0",
