@@ -236,6 +236,27 @@ public class JobsInTheCityTests
         Assert.True(city.Runtime.Find("ParkedNotice")!.ActiveInHierarchy);
     }
 
+    /// <summary>The first job's sedan is 1.85 m by 4.3 m in a 3.2 m by 6 m bay: parked while its body keeps within the painted lines.</summary>
+    [Theory]
+    [InlineData(0.75f, 0f, true)]
+    [InlineData(0f, 0.95f, true)]
+    [InlineData(0.95f, 0f, false)]
+    [InlineData(0f, 1.15f, false)]
+    public void ACarInTheLotIsParkedWhileItsBodyKeepsWithinTheBaysLines(float across, float along, bool parked)
+    {
+        var city = new JobsCity();
+        var job = ParkingLevel.instance!.CarsToPark[0];
+        ParkingLevel.instance.ActivateCar(0);
+        var bay = job.parkingPoint!.Transform;
+        var car = job.car!.GetComponent<Rigidbody>()!;
+        car.Position = bay.Position + Vector3.Transform(new Vector3(across, 0.05f, along), bay.Rotation);
+        car.Rotation = bay.Rotation;
+        car.Velocity = Vector3.Zero;
+        city.Runtime.RunSeconds(0.5f);
+
+        Assert.Equal(parked, job.parkingPoint.GetComponent<ParkingBay>()!.Settled());
+    }
+
     [Fact]
     public void OpeningTheThirdMissionGiverTakesTheFirstTwoJobsOffTheMap()
     {
