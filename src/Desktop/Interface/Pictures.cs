@@ -62,6 +62,7 @@ internal static partial class Pictures
         ["icon_rifle"] = Rifle,
         ["icon_shotgun"] = Shotgun,
         ["icon_drop"] = Drop,
+        ["icon_reload"] = Reload,
         ["icon_check"] = Check,
         ["icon_scope"] = Scope,
         ["icon_crosshair"] = CrossHair,

@@ -62,6 +62,7 @@ public static class GameBoot
             hitsShown = display.hitsShown,
             lowHealth = display.lowHealth,
             down = display.down,
+            gunmenFiring = runtime.FindObjectsOfType<AIShooter>().Count(s => s.engaged),
         };
     }
 

@@ -33,6 +33,11 @@ public partial class TrafficCar : Behaviour, IVehicleDriver
     public bool reverseGear;
     public bool _policeCar;
     public AudioSource? _sirenSnd;
+    /// <summary>
+    /// On a call with its siren going (the game sets it while a police car chases): red lights
+    /// do not hold it up; it still slows for turns and keeps its distance to what is ahead.
+    /// </summary>
+    public bool pursuit;
 
     public float cruiseSpeed = TrafficNetwork.CruiseSpeed;
     /// <summary>Room kept to whatever is ahead, metres from the front bumper.</summary>
