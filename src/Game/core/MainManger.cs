@@ -158,7 +158,7 @@ public partial class MainManger : Behaviour
         EnableLevel();
         if (Level == 0) carAndbike?.SetActive(true);
         // The menu object is gone by now, but its banner handle is still the one to hide.
-        if (GameServices.Ads.IsPresent) GameServices.Ads.HideBanner(MainMenuHandler.instance?.bannerView);
+        MenuServices.HideMenuBanner();
     }
 
     public override void Start()
