@@ -247,7 +247,8 @@ internal static class GamePlayInterface
         m.fireBtn = Unit(fire);
         m.fireBtn.SetActive(false);
 
-        m.nitroBtn = UiBuilder.Button(play, "NitroBtn", "Nitro", UiPlace.At(Anchor.BottomRight, 300, 40, 100, 100), hotkey: Keys.Nitro, fontSize: 18).GameObject;
+        // Left of the driving layout's brake pedal: it is used while driving.
+        m.nitroBtn = UiBuilder.Button(play, "NitroBtn", "Nitro", UiPlace.At(Anchor.BottomRight, 320, 40, 100, 100), hotkey: Keys.Nitro, fontSize: 18).GameObject;
         m.nitroBtn.SetActive(false);
 
         m.finger = UiBuilder.Picture(play, "Finger", UiPlace.Centered(60, 60), "icon_arrow_left").GameObject;

@@ -32,6 +32,20 @@ public class MapSceneTests
         Assert.DoesNotContain(controls, c => Overlap(c.rect, map));
     }
 
+    [Fact]
+    public void TheNitroButtonAPickupBringsUpLiesClearOfTheDrivingAndWalkingButtons()
+    {
+        var runtime = GamePlaySceneTests.Load(0);
+        runtime.RunSeconds(1f);
+        var nitro = runtime.Find("NitroBtn", includeInactive: true)!.GetComponent<RectTransform>()!.DrawnRect;
+        var others = runtime.Find("PlayCanvas")!.GetComponentsInChildren<Button>(includeInactive: true)
+            .Where(b => b.Name != "NitroBtn")
+            .Select(b => (b.Name, rect: b.GetComponent<RectTransform>()!.DrawnRect))
+            .ToList();
+        Assert.Contains(others, c => c.Name == "HandBrakeBtn");
+        Assert.Empty(others.Where(c => Overlap(c.rect, nitro)).Select(c => c.Name));
+    }
+
     private static bool Overlap(UiRect a, UiRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
