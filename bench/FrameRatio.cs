@@ -67,7 +67,7 @@ internal static class FrameRatio
             Console.WriteLine("street frame on the main thread, mean ms by stage (swap: waiting for the pixels, then the copy to the window):");
             Console.WriteLine("  " + string.Join("  ", FrameStages.PerFrame().Select(s => FormattableString.Invariant($"{s.Stage} {s.Ms:0.00}"))));
             Console.WriteLine(FormattableString.Invariant(
-                $"allocated:  Gallery {g.BytesPerFrame:0.0} bytes/frame, GamePlay {p.BytesPerFrame:0.0} bytes/frame (simulation and drawing)"));
+                $"allocated:  Gallery {g.BytesPerFrame:0.0} bytes/frame, GamePlay {p.BytesPerFrame:0.0} bytes/frame (simulation and drawing; of it the simulation {g.SimulationBytesPerFrame:0.0} and {p.SimulationBytesPerFrame:0.0})"));
         }
         return 0;
     }
@@ -87,6 +87,7 @@ internal static class FrameRatio
         /// <summary>Processor time of this thread alone: simulation, submitting, and what software GL does before it hands pixels to its threads.</summary>
         public readonly double[][] Main = [new double[frames], new double[frames], new double[frames], new double[frames]];
         public double BytesPerFrame;
+        public double SimulationBytesPerFrame;
         public bool Split;
     }
 
@@ -102,13 +103,15 @@ internal static class FrameRatio
         }
         // Allocation is counted over the second half, once every text and pose has been seen.
         int counted = frames / 2;
-        long before = 0;
+        long before = 0, simulated = 0;
         var clock = new Stopwatch();
         for (int f = 0; f < frames; f++)
         {
             if (f == frames - counted) before = GC.GetAllocatedBytesForCurrentThread();
             steer?.Invoke(f);
+            long simulating = GC.GetAllocatedBytesForCurrentThread();
             runtime.Frame(BenchScenes.FrameTime);
+            if (f >= frames - counted) simulated += GC.GetAllocatedBytesForCurrentThread() - simulating;
             for (var d = Drawing.Empty; d <= Drawing.Interface; d++)
             {
                 if (!split && d > Drawing.Full) break;
@@ -141,6 +144,7 @@ internal static class FrameRatio
             }
         }
         samples.BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, counted);
+        samples.SimulationBytesPerFrame = simulated / (double)Math.Max(1, counted);
         window.Layers = FrameLayers.All;
         return samples;
     }

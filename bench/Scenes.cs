@@ -90,6 +90,9 @@ internal static class BenchScenes
         MainMenuHandler.levelIndex = 0;
         var runtime = new Runtime();
         runtime.Store.SetInt("IsCutScenePlayed", 1);
+        // A player past the first-play lessons: the city's own traffic, and no hint holding the parked car back.
+        runtime.Store.SetInt(Vantor.Game.Tutorial.TutorialManager.GetInKey, 1);
+        runtime.Store.SetInt(Vantor.Game.Tutorial.TutorialManager.WeaponHintKey, 1);
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.LoadNow(GamePlaySceneSetup.SceneName);
         runtime.RunFrames(20, FrameTime);

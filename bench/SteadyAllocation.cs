@@ -55,6 +55,27 @@ internal static class SteadyAllocation
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
-    private static void Report(string what, Runtime runtime, int frames) =>
-        Console.WriteLine(FormattableString.Invariant($"{what}: {Measure(runtime, frames):0.0} bytes/frame over {frames} frames"));
+    private static void Report(string what, Runtime runtime, int frames)
+    {
+        double bytes = Measure(runtime, frames);
+        Console.WriteLine(FormattableString.Invariant($"{what}: {bytes:0.0} bytes/frame over {frames} frames"));
+        if (bytes >= 1.0) foreach (var line in Sources(runtime, frames)) Console.WriteLine(line);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> more frames with the sampler on; lines naming the steps and hooks that allocated most.</summary>
+    public static List<string> Sources(Runtime runtime, int frames, Action? extra = null)
+    {
+        var sampler = new AllocationSampler();
+        runtime.Sampler = sampler;
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Frame(BenchScenes.FrameTime);
+            extra?.Invoke();
+        }
+        runtime.Sampler = null;
+        var lines = new List<string> { $"    pools: {runtime.Pools.Report()}" };
+        foreach (var (where, total) in sampler.Top(8))
+            lines.Add(FormattableString.Invariant($"    {total / (double)frames,8:0.0} bytes/frame  {where}"));
+        return lines;
+    }
 }

@@ -31,6 +31,7 @@ internal static class TrafficFrame
         double ms = Time(runtime, frames, null);
         Console.WriteLine($"city in play: {TrafficController.Current?.Report()}");
         Console.WriteLine(FormattableString.Invariant($"frame: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {frames} frames (targets 2 ms, 0 B)"));
+        if (bytes >= 1.0) foreach (var line in SteadyAllocation.Sources(runtime, frames)) Console.WriteLine(line);
 
         if (!TakeTheParkedCar(runtime)) Console.WriteLine("driving: the hero did not get into the parked car");
         bytes = SteadyAllocation.Measure(runtime, frames);
@@ -51,6 +52,8 @@ internal static class TrafficFrame
         ms = Time(runtime, frames, crime);
         Console.WriteLine($"city with crime: {TrafficController.Current?.Report()}, wanted level {WantedLevel.instance?.wantedLevelNumber}, still chasing {runtime.FindObjectsOfType<FollowPlayerByPoliceCar>().Count}");
         Console.WriteLine(FormattableString.Invariant($"frame with police chasing and projectiles flying: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {frames} frames (target 2 ms)"));
+        // Sampled after the timed frames; by then the gunmen may have killed the hero.
+        if (bytes >= 1.0) foreach (var line in SteadyAllocation.Sources(runtime, frames, crime)) Console.WriteLine(line);
         return 0;
     }
 

@@ -49,6 +49,10 @@ public class PoseLibraryTests
     // The fighters' flinch is a blow taken, not one thrown.
     [InlineData("hit", PoseFamily.Hit)]
     [InlineData("KnockDown", PoseFamily.KnockDown)]
+    [InlineData("Patient Lying", PoseFamily.Lying)]
+    [InlineData("Flying", PoseFamily.Fly)]
+    [InlineData("Hail Taxi", PoseFamily.Hail)]
+    [InlineData("Board Taxi", PoseFamily.Board)]
     public void GameStateNamesResolveToTheirMove(string state, PoseFamily expected) =>
         Assert.Equal(expected, PoseLibrary.Resolve(state));
 
@@ -209,6 +213,16 @@ public class CharacterRigTests
         var (bottom, top) = Extent(PoseLibrary.Evaluate("Dead", 1f), CharacterBuild.Human, 1.8f);
         Assert.Equal(0f, bottom, 3);
         Assert.True(top < 0.6f, $"lying figure reaches {top} m up");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void AWaitingPatientLiesOnTheBackWithAKneeDrawnUp(float t)
+    {
+        var (bottom, top) = Extent(PoseLibrary.Evaluate("Patient Lying", t), CharacterBuild.Human, 1.75f);
+        Assert.Equal(0f, bottom, 3);
+        Assert.InRange(top, 0.3f, 0.75f);
     }
 
     [Theory]

@@ -48,6 +48,7 @@ public class WeaponsRunTests
 
         var rifle = Weapons("rifle");
         Assert.Equal(("RIFLE", true, true, true), ((string)rifle["equipped"]!, (bool)rifle["haveWeapon"]!, (bool)rifle["scopeShown"]!, (bool)rifle["aiming"]!));
+        Assert.Equal("icon_rifle", (string)rifle["actionPicture"]!);
         Assert.Equal(100, (int)Saved("coin")["TotalCash"]! - (int)Saved("beforeCoin")["TotalCash"]!);
         // Running with a gun for more than 2 s: no lock.
         Assert.Equal("free", (string)Weapons("armed")["cameraLock"]!);

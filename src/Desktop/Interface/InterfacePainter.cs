@@ -42,7 +42,7 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled) DrawTree(canvas.GameObject, GroupAlphaAbove(canvas.Transform.Parent));
+            if (canvas.IsActiveAndEnabled) DrawTree(canvas.GameObject, GroupAlphaAbove(canvas.Transform.Parent), 1f);
         }
         FrameStages.End(FrameStages.Stage.InterfaceBuild);
         _batch.Draw(screenWidth, screenHeight);
@@ -80,7 +80,8 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
     /// and greyed-out buttons above have left of full alpha. A subtree faded to nothing is
     /// skipped whole: hidden control layouts would otherwise cost as much as shown ones.
     /// </summary>
-    private void DrawTree(GameObject go, float opacity)
+    /// <param name="scale">The interface scale of the parent (the product of the scales above), for the text.</param>
+    private void DrawTree(GameObject go, float opacity, float scale)
     {
         if (!go.ActiveInHierarchy) return;
         RectTransform? rt = null;
@@ -108,13 +109,14 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
         Rectangle rect = default;
         if (rt != null)
         {
-            // Drawn where it is hit-tested: scaled with its parents, so panels that open by scaling are seen to.
+            // Drawn where it is hit-tested, scaled with its parents, its text too: a panel opening by scaling is seen to grow.
             rect = ToScreen(rt.DrawnRect);
+            scale *= MathF.Abs(go.Transform.LocalScale.X);
             if (button is { Interactable: false }) opacity *= 0.5f;
             if (slider != null) DrawSlider(slider, image, rect, opacity);
             else if (image != null) DrawImage(image, button, rect, opacity);
             else if (button != null) DrawImage(null, button, rect, opacity);
-            if (text != null) DrawText(text, rect, opacity);
+            if (text != null) DrawText(text, rect, opacity, scale);
         }
 
         var children = go.Transform.Children;
@@ -122,7 +124,7 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
         {
             var child = children[i].GameObject;
             // A nested canvas is drawn in its own turn, by its own sort order.
-            if (child.GetComponent<Canvas>() == null) DrawTree(child, opacity);
+            if (child.GetComponent<Canvas>() == null) DrawTree(child, opacity, scale);
         }
 
         if (rt != null && button != null && !string.IsNullOrEmpty(button.KeyHint)) DrawKeyBadge(button, rect, opacity);
@@ -180,12 +182,12 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
         _batch.Sector(knob, knobRadius * 0.82f, 0, 360, ToRaylib(EColor.White, alpha));
     }
 
-    private void DrawText(Text text, Rectangle rect, float alpha)
+    private void DrawText(Text text, Rectangle rect, float alpha, float scale)
     {
-        if (text.Value.Length == 0 || ToRaylib(text.Color, alpha).A == 0) return;
+        if (text.Value.Length == 0 || scale <= 0f || ToRaylib(text.Color, alpha).A == 0) return;
         var font = text.Bold ? fonts.Bold : fonts.Regular;
         var utf8 = fonts.Utf8(text, text.Value);
-        float size = MathF.Max(1f, text.FontSize * _scale);
+        float size = MathF.Max(1f, text.FontSize * _scale * scale);
         var measured = fonts.Measure(font, utf8, size);
         if (rect.Width > 0 && measured.X > rect.Width)
         {

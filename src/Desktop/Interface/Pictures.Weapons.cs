@@ -43,6 +43,19 @@ internal static partial class Pictures
         p.Tri(0.34f, 0.68f, 0.66f, 0.68f, 0.5f, 0.92f);
     }
 
+    /// <summary>A magazine inside an arrow going round it.</summary>
+    private static void Reload(in Pen p)
+    {
+        const float start = 300f, end = 220f + 360f, inner = 0.35f, outer = 0.45f;
+        p.Ring(0.5f, 0.5f, inner, outer, start, end);
+        ArcArrowHead(p, 0.5f, 0.5f, (inner + outer) / 2, end, 0.17f);
+        // Curved like a rifle's clip, with the top round showing.
+        p.Quad(0.39f, 0.34f, 0.57f, 0.34f, 0.64f, 0.68f, 0.46f, 0.7f);
+        p.Quad(0.44f, 0.7f, 0.66f, 0.66f, 0.67f, 0.72f, 0.45f, 0.76f);
+        p.RoundRect(0.43f, 0.27f, 0.09f, 0.1f, 1f);
+        p.Darker(0.55f).Rect(0.44f, 0.46f, 0.14f, 0.035f);
+    }
+
     private static void Check(in Pen p)
     {
         p.Line(0.12f, 0.52f, 0.4f, 0.8f, 0.14f);

@@ -51,6 +51,10 @@ internal static partial class Pictures
         ["icon_pointer"] = Pointer,
         ["icon_store"] = Store,
         ["icon_close"] = Close,
+        ["icon_cross"] = MedicalCross,
+        ["icon_flag"] = Flag,
+        ["icon_person"] = Person,
+        ["icon_parking"] = Parking,
         ["joystick"] = Joystick,
         ["icon_gun"] = Gun,
         ["icon_weapons"] = WeaponsIcon,
@@ -58,6 +62,7 @@ internal static partial class Pictures
         ["icon_rifle"] = Rifle,
         ["icon_shotgun"] = Shotgun,
         ["icon_drop"] = Drop,
+        ["icon_reload"] = Reload,
         ["icon_check"] = Check,
         ["icon_scope"] = Scope,
         ["icon_crosshair"] = CrossHair,
@@ -390,6 +395,42 @@ internal static partial class Pictures
         rim.Tri(0.5f, -0.06f, 0.5f, 0.78f, 0.98f, 1.02f);
         p.Tri(0.5f, 0.06f, 0.14f, 0.9f, 0.5f, 0.7f);
         p.Tri(0.5f, 0.06f, 0.5f, 0.7f, 0.86f, 0.9f);
+    }
+
+    /// <summary>The medical cross, with a dark rim so a white or red one reads on any part of a map.</summary>
+    private static void MedicalCross(in Pen p)
+    {
+        var rim = new Pen(p.Batch, p.X, p.Y, p.S, new RColor((byte)8, (byte)10, (byte)14, p.Color.A));
+        rim.Rect(0.3f, 0f, 0.4f, 1f);
+        rim.Rect(0f, 0.3f, 1f, 0.4f);
+        p.Rect(0.36f, 0.06f, 0.28f, 0.88f);
+        p.Rect(0.06f, 0.36f, 0.88f, 0.28f);
+    }
+
+    /// <summary>A pennant on a pole: where to drop someone off.</summary>
+    private static void Flag(in Pen p)
+    {
+        p.Rect(0.18f, 0.04f, 0.1f, 0.92f);
+        p.Tri(0.28f, 0.06f, 0.28f, 0.56f, 0.92f, 0.31f);
+        p.RoundRect(0.06f, 0.88f, 0.36f, 0.1f, 1f);
+    }
+
+    /// <summary>Head and shoulders, one arm up: someone waiting to be picked up.</summary>
+    private static void Person(in Pen p)
+    {
+        p.Circle(0.5f, 0.24f, 0.17f);
+        p.RoundRect(0.26f, 0.46f, 0.48f, 0.5f, 0.5f);
+        p.Line(0.7f, 0.56f, 0.9f, 0.12f, 0.11f);
+    }
+
+    /// <summary>The parking sign: a P in a rounded square.</summary>
+    private static void Parking(in Pen p)
+    {
+        p.RoundRectLines(0.04f, 0.04f, 0.92f, 0.92f, 0.3f, 0.09f);
+        p.Rect(0.32f, 0.2f, 0.12f, 0.62f);
+        p.Ring(0.5f, 0.39f, 0.1f, 0.2f, -90f, 90f);
+        p.Rect(0.38f, 0.19f, 0.12f, 0.1f);
+        p.Rect(0.38f, 0.49f, 0.12f, 0.1f);
     }
 
     private static void Store(in Pen p)

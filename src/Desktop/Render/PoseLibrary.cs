@@ -17,6 +17,12 @@ public enum PoseFamily
     OpenDoor, ClimbIn, PullDoor, ClimbOut, CloseDoor, Ride, Mount, Dismount,
     /// <summary>A gun's kick: the arms of the aim thrown up for a moment, then steady again.</summary>
     Recoil,
+    /// <summary>Hurt, on the back, a knee drawn up and a hand on the chest (a patient waiting).</summary>
+    Lying,
+    /// <summary>One arm up, waving for a taxi.</summary>
+    Hail,
+    /// <summary>A passenger stooping in through a car's rear door.</summary>
+    Board,
 }
 
 /// <summary>One limb's angles in degrees, relative to hanging straight down.</summary>
@@ -80,6 +86,9 @@ public static class PoseLibrary
         ("climb", PoseFamily.Climb), ("wallrun", PoseFamily.Climb),
         ("swing", PoseFamily.Swing),
         ("fly", PoseFamily.Fly), ("glide", PoseFamily.Fly), ("hover", PoseFamily.Fly),
+        // After "fly", which takes "Flying".
+        ("lying", PoseFamily.Lying),
+        ("hail", PoseFamily.Hail), ("board", PoseFamily.Board),
         // Before "car", which would take "Carry" for driving.
         ("carried", PoseFamily.Carried), ("carry", PoseFamily.Carry),
         ("overhead", PoseFamily.Overhead), ("shot", PoseFamily.Shot),
@@ -138,7 +147,8 @@ public static class PoseLibrary
     /// <summary>Cycles repeat every unit of normalised time; one-shot moves hold their last pose.</summary>
     public static bool IsCycle(PoseFamily family) => family is PoseFamily.Idle or PoseFamily.Walk or PoseFamily.Run
         or PoseFamily.Sprint or PoseFamily.Fall or PoseFamily.Fly or PoseFamily.Climb or PoseFamily.Swing
-        or PoseFamily.Swim or PoseFamily.Drive or PoseFamily.Sit or PoseFamily.Carry or PoseFamily.Carried or PoseFamily.Overhead or PoseFamily.Block or PoseFamily.Ride;
+        or PoseFamily.Swim or PoseFamily.Drive or PoseFamily.Sit or PoseFamily.Carry or PoseFamily.Carried or PoseFamily.Overhead or PoseFamily.Block or PoseFamily.Ride
+        or PoseFamily.Lying or PoseFamily.Hail;
 
 
     /// <summary>
@@ -219,6 +229,9 @@ public static class PoseLibrary
             PoseFamily.Ride => Ride(phase),
             PoseFamily.Mount => Astride(Smooth(0.4f, 1f, t)),
             PoseFamily.Dismount => Astride(1f - Smooth(0f, 0.8f, t)),
+            PoseFamily.Lying => Lying(phase),
+            PoseFamily.Hail => Hail(phase),
+            PoseFamily.Board => Board(t),
             _ => Idle(phase),
         };
     }
@@ -640,6 +653,47 @@ public static class PoseLibrary
             LeftLeg = new(85 * c, 8, 115 * c + 2),
             RightLeg = new(70 * c, 8, 100 * c + 2),
         };
+    }
+
+    /// <summary>On the back and hurting: the head raised, a hand on the chest, one knee drawn up and shifting.</summary>
+    private static Pose Lying(float phase)
+    {
+        float ache = Sin(phase);
+        return new Pose
+        {
+            Grounded = true,
+            BodyPitch = -90,
+            BodyRoll = 3 * ache,
+            Head = 16 + 3 * ache,
+            RightArm = new(38, -12, 105),
+            LeftArm = new(6, 16, 12),
+            LeftLeg = new(42 + 6 * ache, 4, 82 + 8 * ache),
+            RightLeg = new(3, 5, 6),
+        };
+    }
+
+    /// <summary>Standing at the kerb, the right arm high and waving from side to side.</summary>
+    private static Pose Hail(float phase)
+    {
+        var pose = Idle(phase);
+        pose.Head = -8;
+        pose.BodyRoll = -3;
+        pose.RightArm = new(158, 18 + 16 * Sin(phase * 2), 22);
+        return pose;
+    }
+
+    /// <summary>A hand on the roof, stooping, the inner leg stepping in first.</summary>
+    private static Pose Board(float t)
+    {
+        float u = Smooth(0f, 1f, t);
+        var pose = Idle(0f);
+        pose.BodyPitch = 28 * u;
+        pose.Spine += 10 * u;
+        pose.Head += 15 * u;
+        pose.LeftArm = Mix(pose.LeftArm, new LimbAngles(125, 25, 30), u);
+        pose.RightArm = Mix(pose.RightArm, new LimbAngles(55, 10, 55), u);
+        pose.RightLeg = Mix(pose.RightLeg, new LimbAngles(58, 8, 75), u);
+        return pose;
     }
 
     // ---- vehicles ----

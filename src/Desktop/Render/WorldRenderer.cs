@@ -65,8 +65,11 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     private sealed class ViewBuffers : IDisposable
     {
-        /// <summary>Room for the figures of the busiest street view, so that view coming round for the first time allocates nothing.</summary>
-        private const int FigureVertices = 16384;
+        /// <summary>
+        /// Room for the figures of the busiest street view, so that view coming round for the first
+        /// time allocates nothing; half as much again as the busiest seen (some 16,400 with the cars' guns).
+        /// </summary>
+        private const int FigureVertices = 24576;
 
         public readonly SurfaceBatches Dynamic = new(dynamic: true);
         public readonly VertexBatch Blended = new(dynamic: true);

@@ -161,6 +161,25 @@ public class Animator : Behaviour
     public sealed override void OnEnable() => Runtime.Animation.Add(this);
     public sealed override void OnDisable() => Runtime.Animation.Remove(this);
 
+    private (AnimatorDefinition? definition, float speed, bool rootMotion, Action<Animator, float>? listeners) _built;
+
+    public override void OnPooled() => _built = (Definition, Speed, ApplyRootMotion, RootMotion);
+
+    /// <summary>Settings and listeners as built, parameters at their defaults, in the default state from its start.</summary>
+    public override void OnReuse()
+    {
+        (Definition, Speed, ApplyRootMotion, RootMotion) = _built;
+        _warnedNoDefinition = false;
+        // Bound to the same definition, the arrays are kept and only reset.
+        if (_controller == null || !ReferenceEquals(Definition, _boundDefinition) || Definition!.Version != _boundVersion) return;
+        ResetParameters();
+        _state = -1;
+        _time = 0;
+        _entering = false;
+        _entries = 0;
+        if (_controller.DefaultState >= 0) Enter(_controller.DefaultState, 0f);
+    }
+
     /// <summary>The root-motion hook: raises <see cref="RootMotion"/>; a subclass may take it over.</summary>
     protected virtual void OnRootMotion(float delta) => RootMotion?.Invoke(this, delta);
 

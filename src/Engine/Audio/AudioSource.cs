@@ -126,6 +126,19 @@ public sealed class AudioSource : Behaviour
         Audio.Untrack(this);
     }
 
+    private (AudioClip? clip, bool loop, float volume, bool mute, bool playOnAwake) _built;
+
+    public override void OnPooled() => _built = (Clip, Loop, Volume, Mute, PlayOnAwake);
+
+    /// <summary>Settings as built and silent (switching it off at rest stopped it).</summary>
+    public override void OnReuse()
+    {
+        (Clip, Loop, Volume, Mute, PlayOnAwake) = _built;
+        _looping = false;
+        _startedAt = _pausedAt = 0;
+        _sentVolume = 0f;
+    }
+
     private bool ClipPlaying(double now) =>
         _playing != null && !_paused && (_looping || now - _startedAt < _playing.Length);
 

@@ -60,6 +60,20 @@ public abstract class Behaviour
     public virtual void OnCollisionEnter(Collision collision) { }
     public virtual void OnCollisionExit(Collision collision) { }
 
+    /// <summary>
+    /// On a copy of a pooled template, once, right after the template built it and before it
+    /// wakes: keep here what <see cref="OnReuse"/> will need to put back.
+    /// </summary>
+    public virtual void OnPooled() { }
+
+    /// <summary>
+    /// A pooled copy comes back from rest for a new life: put back every field of this
+    /// behaviour that its last life changed, to what the template built. The engine has put
+    /// back the objects' names, tags, layers, active flags, local poses and the behaviours'
+    /// enabled flags; Awake, OnEnable and Start follow as for a fresh copy.
+    /// </summary>
+    public virtual void OnReuse() { }
+
     // Shortcuts to the runtime's services, so behaviours read like scripts.
     protected Clock Time => Runtime.Time;
     protected InputState Input => Runtime.Input;
@@ -137,7 +151,21 @@ public abstract class Behaviour
         Runtime.Routines.StopAll(this);
         Runtime.TimedCalls.CancelAll(this);
         if (_awoken) Runtime.Guard(this, "OnDestroy", static b => b.OnDestroy());
+        if (!GameObject.Resting) Discard();
     }
+
+    /// <summary>A resting copy's behaviour, ready to wake again as a fresh one.</summary>
+    internal void Revive(bool enabled)
+    {
+        _destroyed = false;
+        _awoken = false;
+        _live = false;
+        Started = false;
+        _enabled = enabled;
+    }
+
+    /// <summary>Frees what the engine keeps for this behaviour once it is gone for good (physics bodies and shapes).</summary>
+    internal virtual void Discard() { }
 
     public override string ToString() => $"{GameObject.Name} ({GetType().Name})";
 }

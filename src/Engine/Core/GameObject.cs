@@ -15,6 +15,12 @@ public sealed class GameObject
     /// <summary>Place in the runtime's list of objects with this tag; -1 while not in the runtime.</summary>
     internal int TagIndex = -1;
 
+    /// <summary>The pooled copy this object is part of; null unless a pooled template built it.</summary>
+    internal PooledCopy? Copy;
+
+    /// <summary>Set while the object's copy goes to rest and rests; its engine parts keep what they would free.</summary>
+    internal bool Resting;
+
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
         Name = name;
@@ -44,8 +50,11 @@ public sealed class GameObject
     public Runtime Runtime { get; }
     public Scene Scene { get; internal set; }
 
-    /// <summary>False once destroyed; references stay but the object takes part in nothing.</summary>
+    /// <summary>False once destroyed (or resting in its template's pool); references stay but the object takes part in nothing.</summary>
     public bool IsAlive { get; private set; } = true;
+
+    /// <summary>Lives this object has started; a copy a pooled template hands out again starts a new one.</summary>
+    public int Life { get; private set; } = 1;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy { get; private set; }
@@ -198,6 +207,18 @@ public sealed class GameObject
     internal void DestroyNow()
     {
         if (!IsAlive) return;
+        Retire();
+        if (!Resting) Transform.Parent?.DetachChild(Transform);
+    }
+
+    /// <summary>
+    /// Takes the object and its children out of play: not alive, switched off, each behaviour
+    /// destroyed and the object out of the runtime's lists. A resting copy keeps its hierarchy;
+    /// only its root leaves whatever held it.
+    /// </summary>
+    internal void Retire()
+    {
+        if (!IsAlive) return;
         var children = Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) children[i].GameObject.DestroyNow();
         IsAlive = false;
@@ -207,9 +228,25 @@ public sealed class GameObject
             foreach (var b in _behaviours) b.Refresh();
         }
         foreach (var b in _behaviours) b.DestroyNow();
-        Transform.Parent?.DetachChild(Transform);
+        if (Resting && Copy?.Root == this) Transform.LeaveParent();
         Runtime.Forget(this);
     }
+
+    /// <summary>A resting copy's object back in play as built; still switched off until its copy wakes.</summary>
+    internal void Revive(string name, string tag, int layer, bool active)
+    {
+        Name = name;
+        _tag = tag;
+        Layer = layer;
+        _activeSelf = active;
+        ReportedBrokenValue = false;
+        IsAlive = true;
+        Life++;
+        Scene = Runtime.Scenes.ActiveScene;
+        Runtime.Enlist(this);
+    }
+
+    internal void SetActiveInHierarchy(bool active) => ActiveInHierarchy = active;
 
     internal void RemoveBehaviour(Behaviour b) => _behaviours.Remove(b);
 

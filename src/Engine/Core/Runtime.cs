@@ -36,9 +36,10 @@ public sealed class Runtime
     private readonly BehaviourList _lateUpdaters = new(2);
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startNow = new();
-    private readonly List<(GameObject obj, double due)> _destroyObjects = new();
+    private readonly List<(GameObject obj, double due, int life)> _destroyObjects = new();
     private readonly List<Behaviour> _destroyBehaviours = new();
     private readonly List<Behaviour> _batchPending = new();
+    private readonly Stack<List<Behaviour>> _wakeLists = new();
     private int _batchDepth;
     private StagedScene? _staging;
 
@@ -59,6 +60,7 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Tweens = new TweenSystem(this);
         Audio = new AudioSystem(this);
+        Pools = new TemplatePools(this);
     }
 
     /// <summary>The runtime new objects join; the last one created or the one running a frame.</summary>
@@ -83,6 +85,7 @@ public sealed class Runtime
     public TweenSystem Tweens { get; }
     public AudioSystem Audio { get; }
     public RenderRegistry Render { get; } = new();
+    public TemplatePools Pools { get; }
 
     /// <summary>Set by a behaviour (or the host) to end the program after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -103,30 +106,55 @@ public sealed class Runtime
     public void Frame(float realDelta)
     {
         _current = this;
+        long step = Sampler?.Enter() ?? 0;
         Time.BeginFrame(realDelta);
         Ui.ProcessPointer();
+        Sampled(ref step, "input");
 
         while (Time.TryBeginFixedStep())
         {
-            RunList(_fixedUpdaters, static b => b.FixedUpdate());
+            RunList(_fixedUpdaters, static b => b.FixedUpdate(), "FixedUpdate");
+            Sampled(ref step, "fixed updates");
             Physics.Step(Clock.FixedStep);
+            Sampled(ref step, "physics");
             Routines.RunAfterFixedStep();
             Time.EndFixedStep();
+            Sampled(ref step, "routines");
         }
 
         RunStarts();
-        RunList(_updaters, static b => b.Update());
+        Sampled(ref step, "starts");
+        RunList(_updaters, static b => b.Update(), "Update");
+        Sampled(ref step, "updates");
         Tweens.Advance();
+        Sampled(ref step, "tweens");
         TimedCalls.RunDue();
+        Sampled(ref step, "timed calls");
         Routines.RunDue();
+        Sampled(ref step, "routines");
         Animation.Advance(Time.DeltaTime);
-        RunList(_lateUpdaters, static b => b.LateUpdate());
+        Sampled(ref step, "animation");
+        RunList(_lateUpdaters, static b => b.LateUpdate(), "LateUpdate");
+        Sampled(ref step, "late updates");
         RunDestroys();
+        Sampled(ref step, "destruction");
         Scenes.ApplyPending();
         Audio.Update();
         if (Store.IsDirty) Store.Flush();
         Input.EndFrame();
+        Sampler?.Leave(step, null, "scene load, sound, saving");
     }
+
+    /// <summary>When sampling, books what the frame allocated since the last step to <paramref name="name"/>.</summary>
+    private void Sampled(ref long step, string name)
+    {
+        if (Sampler == null) return;
+        Sampler.Leave(step, null, name);
+        step = Sampler.Enter();
+    }
+
+    /// <summary>Set by a benchmark to find what frames allocate; null in play.</summary>
+    public AllocationSampler? Sampler { get; set; }
 
     /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of real time have passed.</summary>
     public void RunSeconds(float seconds, float frameTime = 1f / 60f)
@@ -199,11 +227,15 @@ public sealed class Runtime
 
     // ---- destruction ----
 
-    /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>
+    /// Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.
+    /// The root of a pooled template's copy goes to rest instead, if it is still whole; a delay
+    /// still pending when the copy goes earlier is void.
+    /// </summary>
     public void Destroy(GameObject obj, float delay = 0f)
     {
         if (!obj.IsAlive) return;
-        _destroyObjects.Add((obj, Time.Time + Math.Max(0f, delay)));
+        _destroyObjects.Add((obj, Time.Time + Math.Max(0f, delay), obj.Life));
     }
 
     public void Destroy(Behaviour behaviour)
@@ -229,13 +261,13 @@ public sealed class Runtime
         double now = Time.Time;
         for (int i = 0; i < _destroyObjects.Count; i++)
         {
-            var (obj, due) = _destroyObjects[i];
-            if (due <= now + 1e-9)
+            var (obj, due, life) = _destroyObjects[i];
+            if (!obj.IsAlive || obj.Life != life) _destroyObjects.RemoveAt(i--);
+            else if (due <= now + 1e-9)
             {
-                obj.DestroyNow();
                 _destroyObjects.RemoveAt(i--);
+                if (!Pools.TryRest(obj)) obj.DestroyNow();
             }
-            else if (!obj.IsAlive) _destroyObjects.RemoveAt(i--);
         }
     }
 
@@ -256,10 +288,25 @@ public sealed class Runtime
     private void EndBatch()
     {
         if (--_batchDepth > 0 || _batchPending.Count == 0) return;
-        var wake = _batchPending.ToArray();
+        // A list of its own for each wake under way (a waking behaviour may instantiate in turn), kept for the next.
+        var wake = _wakeLists.Count > 0 ? _wakeLists.Pop() : new List<Behaviour>();
+        wake.AddRange(_batchPending);
         _batchPending.Clear();
         foreach (var b in wake) b.Refresh();
+        wake.Clear();
+        _wakeLists.Push(wake);
     }
+
+    /// <summary>Where the behaviours a template is about to build will join the queue of those waiting to wake.</summary>
+    internal int WakeQueueLength => _batchPending.Count;
+
+    internal IReadOnlyList<Behaviour> WakeQueue => _batchPending;
+
+    /// <summary>Takes the behaviours queued from <paramref name="from"/> on out of the wake queue (a copy built to rest).</summary>
+    internal void DropWakes(int from) => _batchPending.RemoveRange(from, _batchPending.Count - from);
+
+    /// <summary>True while a scene is being built over several frames; pooled templates build plain copies then.</summary>
+    internal bool IsStaging => _staging != null;
 
     internal bool DeferWake(Behaviour b)
     {
@@ -287,7 +334,7 @@ public sealed class Runtime
         return Scenes.ActiveScene;
     }
 
-    private void Enlist(GameObject obj)
+    internal void Enlist(GameObject obj)
     {
         _objectIndex[obj] = _objects.Count;
         _objects.Add(obj);
@@ -375,6 +422,7 @@ public sealed class Runtime
         foreach (var o in _objects)
             if (o.Scene != Scenes.PersistentScene && o.Transform.Parent == null) doomed.Add(o);
         foreach (var o in doomed) o.DestroyNow();
+        Pools.Clear();
         _destroyObjects.RemoveAll(static d => !d.obj.IsAlive);
         _pendingStart.RemoveAll(static b => !b.IsAlive);
         Physics.RemoveDeadBodies();
@@ -412,7 +460,7 @@ public sealed class Runtime
         _startNow.Clear();
     }
 
-    private void RunList(BehaviourList list, Action<Behaviour> hook)
+    private void RunList(BehaviourList list, Action<Behaviour> hook, string name)
     {
         list.Iterating++;
         int count = list.Count;
@@ -420,6 +468,7 @@ public sealed class Runtime
         {
             var b = list[i];
             if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
+            long start = Sampler?.Enter() ?? 0;
             try
             {
                 hook(b);
@@ -428,6 +477,7 @@ public sealed class Runtime
             {
                 ReportHookError(b, "update", ex);
             }
+            Sampler?.Leave(start, b.GetType(), name);
         }
         list.Iterating--;
         list.Compact();
@@ -435,6 +485,7 @@ public sealed class Runtime
 
     internal void Guard(Behaviour b, string hook, Action<Behaviour> call)
     {
+        long start = Sampler?.Enter() ?? 0;
         try
         {
             call(b);
@@ -443,6 +494,7 @@ public sealed class Runtime
         {
             ReportHookError(b, hook, ex);
         }
+        Sampler?.Leave(start, b.GetType(), hook);
     }
 
     private void ReportHookError(Behaviour b, string hook, Exception ex)

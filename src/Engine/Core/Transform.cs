@@ -188,6 +188,14 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => _children.Remove(child);
 
+    /// <summary>Out from under its parent without a word to anyone: a copy going to rest.</summary>
+    internal void LeaveParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+        Touch();
+    }
+
     // Generic, so a good value is never boxed.
     private bool Accepts<T>(bool usable, string what, T value)
     {

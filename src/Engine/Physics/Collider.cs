@@ -24,6 +24,9 @@ public abstract class Collider : Behaviour
     internal PhysicsBody? Body;
     internal RigidBodyShape? Shape;       // the shape registered with the body (maybe a TransformedShape)
     internal RigidBodyShape? InnerShape;  // the scaled primitive itself
+    internal RigidBodyShape? KeptShape;   // the last shape and primitive, kept for when the collider comes back
+    internal RigidBodyShape? KeptInner;
+    internal PhysicsBody? ParkedStatic;   // its own static body, kept while it is switched off
     internal int Id;
     internal int SeenVersion;
     internal int TriggerIndex = -1;
@@ -78,6 +81,23 @@ public abstract class Collider : Behaviour
 
     public sealed override void OnEnable() => Runtime.Physics.AddCollider(this);
     public sealed override void OnDisable() => Runtime.Physics.RemoveCollider(this);
+
+    internal override void Discard() => Runtime.Physics.Discard(this);
+
+    private (bool trigger, Vector3 center, Vector3 dimensions) _built;
+
+    public sealed override void OnPooled() => _built = (_isTrigger, _center, Dimensions);
+
+    public sealed override void OnReuse()
+    {
+        _isTrigger = _built.trigger;
+        _center = _built.center;
+        Dimensions = _built.dimensions;
+        _warnedSize = false;
+    }
+
+    /// <summary>The sizes that make the shape, as one vector (what a pooled copy puts back).</summary>
+    private protected abstract Vector3 Dimensions { get; set; }
 
     /// <summary>A new primitive of this collider's size under <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale);
@@ -134,6 +154,12 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
+    private protected override Vector3 Dimensions
+    {
+        get => _size;
+        set => _size = value;
+    }
+
     public Vector3 Size
     {
         get => _size;
@@ -169,6 +195,12 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
+    private protected override Vector3 Dimensions
+    {
+        get => new(_radius, 0f, 0f);
+        set => _radius = value.X;
+    }
+
     public float Radius
     {
         get => _radius;
@@ -196,6 +228,12 @@ public sealed class CapsuleCollider : Collider
 {
     private float _radius = 0.5f;
     private float _height = 2f;
+
+    private protected override Vector3 Dimensions
+    {
+        get => new(_radius, _height, 0f);
+        set => (_radius, _height) = (value.X, value.Y);
+    }
 
     public float Radius
     {

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _movers = new();
     private readonly Dictionary<ulong, Collider> _owners = new();
     private readonly List<Collider> _orphans = new();
+    private readonly List<Collider> _gathered = new();
     private readonly PhysicsEvents _events = new();
     private readonly TriggerOverlaps _triggers = new();
     private readonly ContactPairs _contacts;
@@ -111,13 +112,13 @@ public sealed partial class PhysicsWorld
         {
             if (i >= _movers.Count) continue;
             var owner = _movers[i].Owner!;
-            if (!owner.IsAlive) RemoveRigidbody(owner);
+            if (!owner.IsAlive) Discard(owner);
         }
         for (int i = _statics.Count - 1; i >= 0; i--)
         {
             if (i >= _statics.Count) continue;
             var collider = _statics[i].Colliders[0];
-            if (!collider.IsAlive) RemoveCollider(collider);
+            if (!collider.IsAlive) Discard(collider);
         }
     }
 
@@ -331,28 +332,51 @@ public sealed partial class PhysicsWorld
         if (rb.Body != null) return;
         var world = EnsureWorld();
         var t = rb.Transform;
-        var jb = world.CreateRigidBody();
+        // A body switched off before comes back as it was parked, with no new library body.
+        var body = rb.Parked;
+        rb.Parked = null;
+        RigidBody jb;
+        if (body != null)
+        {
+            jb = body.Jitter;
+            body.SeenVersion = t.Version;
+            body.WasKinematic = rb.IsKinematic;
+            body.WasActive = false;
+            body.WriteBack = false;
+        }
+        else
+        {
+            jb = world.CreateRigidBody();
+            body = new PhysicsBody(jb, rb, t) { WasKinematic = rb.IsKinematic };
+            jb.Tag = body;
+            jb.BeginCollide += _contacts.OnBegin;
+            jb.EndCollide += _contacts.OnEnd;
+        }
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
-        var body = new PhysicsBody(jb, rb, t) { WasKinematic = rb.IsKinematic };
-        jb.Tag = body;
         rb.Configure(jb);
-        jb.BeginCollide += _contacts.OnBegin;
-        jb.EndCollide += _contacts.OnEnd;
         body.ListIndex = _movers.Count;
         _movers.Add(body);
         rb.Body = body;
 
         // Colliders already in the world under this body now move with it.
-        foreach (var collider in rb.GameObject.GetComponentsInChildren<Collider>())
+        _gathered.Clear();
+        GatherColliders(rb.Transform, _gathered);
+        foreach (var collider in _gathered)
         {
             if (collider.Body == null || collider.Body == body || FindRigidbody(collider.GameObject) != rb) continue;
             Detach(collider);
             Attach(collider, body);
         }
+        _gathered.Clear();
         jb.SetMassInertia(rb.Mass);
+        jb.SetActivationState(true);
     }
 
+    /// <summary>
+    /// Takes a Rigidbody out of the world. Its library body stays parked there (no shapes, static,
+    /// asleep) for when it is switched on again; only <see cref="Discard(Rigidbody)"/> frees it.
+    /// </summary>
     internal void RemoveRigidbody(Rigidbody rb)
     {
         var body = rb.Body;
@@ -362,13 +386,46 @@ public sealed partial class PhysicsWorld
         _orphans.Clear();
         _orphans.AddRange(body.Colliders);
         foreach (var collider in _orphans) Detach(collider);
-        body.Jitter.BeginCollide -= _contacts.OnBegin;
-        body.Jitter.EndCollide -= _contacts.OnEnd;
-        RemoveBody(body, _movers);
+        Park(body, _movers);
+        rb.Parked = body;
         // Colliders still standing become static or join a Rigidbody further up.
         foreach (var collider in _orphans)
             if (collider.IsActiveAndEnabled && IsActive(collider.GameObject)) AddCollider(collider);
         _orphans.Clear();
+    }
+
+    /// <summary>Frees a destroyed Rigidbody's parked library body.</summary>
+    internal void Discard(Rigidbody rb)
+    {
+        if (rb.Body != null) RemoveRigidbody(rb);
+        var parked = rb.Parked;
+        if (parked == null || _world == null) return;
+        rb.Parked = null;
+        parked.Jitter.BeginCollide -= _contacts.OnBegin;
+        parked.Jitter.EndCollide -= _contacts.OnEnd;
+        _world.Remove(parked.Jitter);
+    }
+
+    /// <summary>Frees a destroyed collider's parked static body and its kept shape.</summary>
+    internal void Discard(Collider collider)
+    {
+        if (collider.Body != null) Detach(collider);
+        collider.KeptShape = null;
+        collider.KeptInner = null;
+        var parked = collider.ParkedStatic;
+        if (parked == null || _world == null) return;
+        collider.ParkedStatic = null;
+        _world.Remove(parked.Jitter);
+    }
+
+    private static void GatherColliders(Transform t, List<Collider> into)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        var behaviours = t.GameObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Collider c && c.IsAlive) into.Add(c);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) GatherColliders(children[i], into);
     }
 
     internal void AddCollider(Collider collider)
@@ -415,21 +472,28 @@ public sealed partial class PhysicsWorld
     {
         var world = EnsureWorld();
         var t = collider.Transform;
-        var jb = world.CreateRigidBody();
-        jb.MotionType = MotionType.Static;
-        jb.Position = t.Position.ToJ();
-        jb.Orientation = t.Rotation.ToJ();
-        var body = new PhysicsBody(jb, null, t);
-        jb.Tag = body;
+        var body = collider.ParkedStatic;
+        collider.ParkedStatic = null;
+        if (body == null)
+        {
+            var created = world.CreateRigidBody();
+            created.MotionType = MotionType.Static;
+            body = new PhysicsBody(created, null, t);
+            created.Tag = body;
+        }
+        body.Jitter.Position = t.Position.ToJ();
+        body.Jitter.Orientation = t.Rotation.ToJ();
+        body.SeenVersion = t.Version;
         body.ListIndex = _statics.Count;
         _statics.Add(body);
         return body;
     }
 
-    private void RemoveBody(PhysicsBody body, List<PhysicsBody> list)
+    /// <summary>Out of the simulation, shapeless, static and asleep, kept in the library for its owner's return.</summary>
+    private void Park(PhysicsBody body, List<PhysicsBody> list)
     {
         WakeTouching(body.Jitter);
-        _world!.Remove(body.Jitter);
+        body.Jitter.MotionType = MotionType.Static;
         int index = body.ListIndex;
         int last = list.Count - 1;
         list[index] = list[last];
@@ -441,10 +505,27 @@ public sealed partial class PhysicsWorld
     {
         if (collider.Id == 0) collider.Id = ++_nextColliderId;
         Place(body, collider, out var offset, out var rotation, out var scale);
-        var inner = collider.BuildShape(scale);
-        RigidBodyShape shape = collider.Transform == body.Anchor && collider.Center == Vector3.Zero
-            ? inner
-            : new TransformedShape(inner, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+        bool offsetShape = collider.Transform != body.Anchor || collider.Center != Vector3.Zero;
+        RigidBodyShape inner, shape;
+        // The shape it last had is taken again when it fits, so switching a collider off and on makes nothing new.
+        if (collider.KeptShape is { } kept && collider.KeptInner is { } keptInner && (kept is TransformedShape) == offsetShape)
+        {
+            inner = keptInner;
+            shape = kept;
+            collider.ResizeShape(inner, scale);
+            if (shape is TransformedShape placed)
+            {
+                placed.Translation = offset.ToJ();
+                placed.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJ());
+            }
+        }
+        else
+        {
+            inner = collider.BuildShape(scale);
+            shape = offsetShape ? new TransformedShape(inner, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ())) : inner;
+        }
+        collider.KeptShape = shape;
+        collider.KeptInner = inner;
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
 
         collider.Body = body;
@@ -474,7 +555,9 @@ public sealed partial class PhysicsWorld
         collider.InnerShape = null;
         if (body.IsStatic)
         {
-            RemoveBody(body, _statics);
+            body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Park(body, _statics);
+            collider.ParkedStatic = body;
             return;
         }
         WakeTouching(body.Jitter);

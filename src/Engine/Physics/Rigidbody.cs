@@ -49,6 +49,8 @@ public sealed class Rigidbody : Behaviour
     private Vector3 _angularVelocity;
 
     internal PhysicsBody? Body;
+    /// <summary>The library body kept while this Rigidbody is switched off.</summary>
+    internal PhysicsBody? Parked;
     internal Vector3 PendingForce;
     internal Vector3 PendingAcceleration;
     internal Vector3? MoveTarget;
@@ -249,6 +251,22 @@ public sealed class Rigidbody : Behaviour
 
     public override void OnEnable() => Runtime.Physics.AddRigidbody(this);
     public override void OnDisable() => Runtime.Physics.RemoveRigidbody(this);
+
+    internal override void Discard() => Runtime.Physics.Discard(this);
+
+    private (float mass, bool kinematic, bool gravity, float drag, float bounciness, RigidbodyConstraints constraints) _built;
+
+    public override void OnPooled() => _built = (_mass, _isKinematic, _useGravity, _drag, _bounciness, _constraints);
+
+    /// <summary>Settings as built, at rest, nothing pending; the parked body takes them when it comes back.</summary>
+    public override void OnReuse()
+    {
+        (_mass, _isKinematic, _useGravity, _drag, _bounciness, _constraints) = _built;
+        _velocity = _angularVelocity = Vector3.Zero;
+        PendingForce = PendingAcceleration = Vector3.Zero;
+        MoveTarget = null;
+        TurnTarget = null;
+    }
 
     /// <summary>The drift a script gave a kinematic body; zero unless it set Velocity.</summary>
     internal Vector3 KinematicVelocity => _velocity;

@@ -86,6 +86,12 @@ public sealed class MeshRenderer : Behaviour
 
     public override void OnEnable() => Runtime.Render.AddRenderer(this);
     public override void OnDisable() => Runtime.Render.RemoveRenderer(this);
+
+    private (Primitive shape, Color color, string? surface, float tiling, bool isStatic, Vector2 offset, bool unlit) _built;
+
+    public override void OnPooled() => _built = (Shape, Color, Surface, SurfaceTiling, Static, TextureOffset, Unlit);
+
+    public override void OnReuse() => (Shape, Color, Surface, SurfaceTiling, Static, TextureOffset, Unlit) = _built;
 }
 
 /// <summary>A thick line through points (ropes, webs, aiming lines).</summary>
@@ -171,6 +177,17 @@ public sealed class ParticleEffect : Behaviour
     {
         if (IsPlaying && !Loop && Age > Duration + 1.5f) IsPlaying = false;
     }
+
+    private (ParticleKind kind, Color tint, float size, float rate, float duration, bool loop, bool playOnEnable) _built;
+
+    public override void OnPooled() => _built = (Kind, Tint, Size, Rate, Duration, Loop, PlayOnEnable);
+
+    public override void OnReuse()
+    {
+        (Kind, Tint, Size, Rate, Duration, Loop, PlayOnEnable) = _built;
+        IsPlaying = false;
+        StartedAt = 0;
+    }
 }
 
 public enum CharacterBuild { Robot, Human, Police, Ninja, Brute }
@@ -206,6 +223,17 @@ public sealed class CharacterModel : Behaviour
 
     public override void OnEnable() => Runtime.Render.Characters.Add(this);
     public override void OnDisable() => Runtime.Render.Characters.Remove(this);
+
+    private (CharacterBuild build, Color body, Color accent, Color skin, float height, string? pose) _built;
+
+    public override void OnPooled() => _built = (Build, BodyColor, AccentColor, SkinColor, Height, PoseOverride);
+
+    public override void OnReuse()
+    {
+        (Build, BodyColor, AccentColor, SkinColor, Height, PoseOverride) = _built;
+        ArmsPose = null;
+        ArmsPoseSince = 0;
+    }
 }
 
 /// <summary>Everything the window draws, registered as it is enabled, plus the scene's light and fog.</summary>

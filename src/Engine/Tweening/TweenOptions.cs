@@ -6,10 +6,22 @@ namespace Vantor.Engine.Tweening;
 /// <summary>Reads tween options into a job. A bad value gets a one-line warning and its default.</summary>
 internal static class TweenOptions
 {
+    private static readonly string[] Options =
+        ["time", "delay", "islocal", "ignoretimescale", "easetype", "looptype", "oncomplete", "oncompletetarget", "x", "y", "z"];
+
+    /// <summary>The option's name as the switch spells it, whatever its case; other names as they are.</summary>
+    private static string Option(string key)
+    {
+        foreach (var name in Options)
+            if (string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) return name;
+        return key;
+    }
+
     /// <summary>False (after a warning) when the options name no target at all.</summary>
     public static bool Read(TweenJob job, TweenArgs args, EngineLog log)
     {
-        string what = $"{Verb(job)} on '{job.Target.Name}'";
+        // Named only for a warning: a tween started while the interface is in use makes no text.
+        string What() => $"{Verb(job)} on '{job.Target.Name}'";
         string valueKey = job.Relative ? "amount" : job.Kind switch
         {
             TweenKind.Move => "position",
@@ -20,7 +32,7 @@ internal static class TweenOptions
         // Single axes override the whole target whatever order they come in, so they are read last.
         foreach (var (key, value) in args)
         {
-            switch (key.ToLowerInvariant())
+            switch (Option(key))
             {
                 case "time": job.Duration = Float(value, 1f, key); break;
                 case "delay": job.DelayLeft = Float(value, 0f, key); break;
@@ -40,7 +52,7 @@ internal static class TweenOptions
                 case "x" or "y" or "z": break;
                 default:
                     if (string.Equals(key, valueKey, StringComparison.OrdinalIgnoreCase)) Whole(value, key);
-                    else log.Warn($"{what}: option '{key}' is not used; ignored");
+                    else log.Warn($"{What()}: option '{key}' is not used; ignored");
                     break;
             }
         }
@@ -55,7 +67,7 @@ internal static class TweenOptions
         if (job.Duration < 0f) job.Duration = 0f;
         if (job.DelayLeft < 0f) job.DelayLeft = 0f;
         if (job.Axes != 0) return true;
-        log.Warn($"{what}: no '{valueKey}' or x/y/z given; nothing to do");
+        log.Warn($"{What()}: no '{valueKey}' or x/y/z given; nothing to do");
         return false;
 
         void Whole(object value, string key)
@@ -108,7 +120,7 @@ internal static class TweenOptions
         {
             if (value is EaseType e) return e;
             if (value is string s && Ease.TryParse(s, out e)) return e;
-            log.Warn($"{what}: unknown ease type '{value}'; using linear");
+            log.Warn($"{What()}: unknown ease type '{value}'; using linear");
             return EaseType.Linear;
         }
 
@@ -116,12 +128,12 @@ internal static class TweenOptions
         {
             if (value is LoopType l) return l;
             if (value is string s && Ease.TryParse(s, out l)) return l;
-            log.Warn($"{what}: unknown loop type '{value}'; using none");
+            log.Warn($"{What()}: unknown loop type '{value}'; using none");
             return LoopType.None;
         }
 
         void Bad(string key, object? value) =>
-            log.Warn($"{what}: option '{key}' cannot take {value ?? "null"} ({value?.GetType().Name ?? "null"}); ignored");
+            log.Warn($"{What()}: option '{key}' cannot take {value ?? "null"} ({value?.GetType().Name ?? "null"}); ignored");
     }
 
     private static bool TryFloat(object? value, out float f)

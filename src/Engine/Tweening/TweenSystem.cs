@@ -50,6 +50,13 @@ public sealed class TweenSystem
             if (j.Target == go) j.Dead = true;
     }
 
+    /// <summary>Ends the tweens of a copy going to rest, so none carries over into its next life.</summary>
+    internal void Stop(PooledCopy copy)
+    {
+        foreach (var j in _jobs)
+            if (j.Target.Copy == copy) j.Dead = true;
+    }
+
     public void StopAll()
     {
         foreach (var j in _jobs) j.Dead = true;

@@ -29,6 +29,9 @@ public partial class MainManger : Behaviour
     public const int CarPoints = 100;
     public const int LevelCompleteCash = 5000;
     public const int LevelCompleteHeavyJumps = 3;
+    public const int SubMissionCash = 1500;
+    public const int SubMissionXp = 500;
+    public const int SubMissionThirdCounter = 2;
     public const float CompletionDelay = 3f;
     public const float FailureDelay = 4f;
     public const float PausedTimeScale = 0.000001f;
@@ -155,7 +158,7 @@ public partial class MainManger : Behaviour
         EnableLevel();
         if (Level == 0) carAndbike?.SetActive(true);
         // The menu object is gone by now, but its banner handle is still the one to hide.
-        if (GameServices.Ads.IsPresent) GameServices.Ads.HideBanner(MainMenuHandler.instance?.bannerView);
+        MenuServices.HideMenuBanner();
     }
 
     public override void Start()
@@ -294,9 +297,9 @@ public partial class MainManger : Behaviour
     public void subMissionCompleted()
     {
         subMissionCompletePanel?.SetActive(true);
-        IncrementScore(1500);
-        IncrementXp(500);
-        IncrementDummyPref(2);
+        IncrementScore(SubMissionCash);
+        IncrementXp(SubMissionXp);
+        IncrementDummyPref(SubMissionThirdCounter);
     }
 
     // ---- pause family ----

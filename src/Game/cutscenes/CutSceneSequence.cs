@@ -1,4 +1,5 @@
 using Vantor.Engine.Core;
+using Vantor.Game.Menus;
 
 namespace Vantor.Game.Cutscenes;
 
@@ -21,6 +22,8 @@ public abstract class CutSceneSequence : Behaviour
 
     public override void Awake()
     {
+        // The menu's banner would cover the dialogue's OK button.
+        MenuServices.HideMenuBanner();
         Register();
         EnableCutScene();
     }

@@ -6,10 +6,14 @@ namespace Vantor.Game.Cutscenes;
 /// <summary>Turns the sky to dusk while the opening shows, and gives the city its own sky back after.</summary>
 public class DuskLighting : Behaviour
 {
-    public Color skyTop = Color.FromHex("#1E2447");
-    public Color skyHorizon = Color.FromHex("#F08A4B");
-    public Color ambient = new(0.34f, 0.3f, 0.4f);
-    public Color fog = Color.FromHex("#7A5C6E");
+    /// <summary>The story's dusk: the opening's, and the whole of the story scenes'.</summary>
+    public static readonly (Color SkyTop, Color SkyHorizon, Color Ambient, Color Fog) Dusk =
+        (Color.FromHex("#1E2447"), Color.FromHex("#F08A4B"), new(0.34f, 0.3f, 0.4f), Color.FromHex("#7A5C6E"));
+
+    public Color skyTop = Dusk.SkyTop;
+    public Color skyHorizon = Dusk.SkyHorizon;
+    public Color ambient = Dusk.Ambient;
+    public Color fog = Dusk.Fog;
 
     private (Color top, Color horizon, Color ambient, Color fog)? _saved;
 

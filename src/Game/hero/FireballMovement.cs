@@ -13,4 +13,6 @@ public class FireballMovement : Behaviour
     public override void Start() => Destroy(GameObject, Lifetime);
 
     public override void OnTriggerEnter(Collider other) => WebMovement.Strike(this, other, ref _spent);
+
+    public override void OnReuse() => _spent = false;
 }

@@ -24,6 +24,8 @@ public class WebMovement : Behaviour
 
     public override void OnTriggerEnter(Collider other) => Strike(this, other, ref _spent);
 
+    public override void OnReuse() => _spent = false;
+
     /// <summary>The first contact that is not the hero's own applies the hit rule and ends the projectile.</summary>
     internal static void Strike(Behaviour projectile, Collider other, ref bool spent)
     {

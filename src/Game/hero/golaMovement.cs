@@ -60,6 +60,12 @@ public class golaMovement : Behaviour
         Destroy(GameObject);
     }
 
+    public override void OnReuse()
+    {
+        _spent = false;
+        PlayerHealth = null;
+    }
+
     /// <summary>The bar named "phealth", looked up once per scene rather than once per shell.</summary>
     internal static GameObject? FindHealthBar(Runtime runtime)
     {

@@ -14,6 +14,12 @@ internal static class MenuServices
 
     public static void ShowBanner(BannerView? banner) => GameServices.Ads.ShowBanner(0, banner);
 
+    /// <summary>The menu's banner stays in the menu: every scene that follows it hides it, if the service is there.</summary>
+    public static void HideMenuBanner()
+    {
+        if (GameServices.Ads.IsPresent) GameServices.Ads.HideBanner(MainMenuHandler.instance?.bannerView);
+    }
+
     public static void ShowRewarded() => GameServices.Ads.ShowRewardedVideo(0);
 
     public static void ProgressStart(string text) => GameServices.Analytics.Send("Start", text);

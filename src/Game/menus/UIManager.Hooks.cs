@@ -3,7 +3,6 @@ using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
 using Vantor.Game.Menus;
-using Vantor.Game.Platform.Services;
 
 namespace Vantor.Game.Platform.Brawler;
 
@@ -18,7 +17,7 @@ public partial class UIManager
     // The menu's banner does not follow the player into the fight.
     partial void OnStageOpened()
     {
-        if (GameServices.Ads.IsPresent) GameServices.Ads.HideBanner(MainMenuHandler.instance?.bannerView);
+        MenuServices.HideMenuBanner();
     }
 
     public override void Start()

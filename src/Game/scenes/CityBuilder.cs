@@ -138,41 +138,58 @@ public static class CityBuilder
 
     private static void Streets(CityKit kit)
     {
-        var g = kit.Group("Streets");
+        var xs = new float[BlocksX + 1];
+        var zs = new float[BlocksZ + 1];
+        for (int i = 0; i < xs.Length; i++) xs[i] = StreetCentre(i);
+        for (int i = 0; i < zs.Length; i++) zs[i] = StreetCentre(i);
+        StreetGrid(kit, kit.Group("Streets"), xs, zs);
+    }
+
+    /// <summary>
+    /// Road between the given street centre lines (north-south at <paramref name="xs"/>, east-west
+    /// at <paramref name="zs"/>), with crossings where they meet; a piece whose centre and size
+    /// <paramref name="allowed"/> refuses is left out.
+    /// </summary>
+    internal static void StreetGrid(CityKit kit, Transform g, float[] xs, float[] zs, Func<Vector3, Vector3, bool>? allowed = null)
+    {
         const float y = 0.01f;
         var along = Quaternion.Identity;
         var across = MathUtil.FromEuler(0f, 90f, 0f);
-        for (int s = 0; s <= BlocksX; s++)
+        void Piece(string name, Vector3 centre, float sizeX, float sizeZ, string surface, Quaternion turn)
         {
-            float x = StreetCentre(s);
-            for (int b = 0; b < BlocksZ; b++)
-                kit.Visual(g, $"StreetNS_{s}_{b}", Primitive.Plane, new Vector3(x, y, BlockCentre(b)),
-                    new Vector3(StreetWidth, 1f, BlockSize), RoadColour, "lanes", 0f, along);
+            if (allowed != null && !allowed(centre, new Vector3(sizeX, 0f, sizeZ))) return;
+            bool turned = turn != along;
+            kit.Visual(g, name, Primitive.Plane, centre, new Vector3(turned ? sizeZ : sizeX, 1f, turned ? sizeX : sizeZ), RoadColour, surface, 0f, turn);
         }
-        for (int s = 0; s <= BlocksZ; s++)
-        {
-            float z = StreetCentre(s);
-            for (int b = 0; b < BlocksX; b++)
-                kit.Visual(g, $"StreetEW_{s}_{b}", Primitive.Plane, new Vector3(BlockCentre(b), y, z),
-                    new Vector3(StreetWidth, 1f, BlockSize), RoadColour, "lanes", 0f, across);
-        }
-        for (int sx = 0; sx <= BlocksX; sx++)
-            for (int sz = 0; sz <= BlocksZ; sz++)
-                kit.Visual(g, $"Crossing_{sx}_{sz}", Primitive.Plane, new Vector3(StreetCentre(sx), y, StreetCentre(sz)),
-                    new Vector3(StreetWidth, 1f, StreetWidth), RoadColour, "road");
+        for (int s = 0; s < xs.Length; s++)
+            for (int b = 0; b + 1 < zs.Length; b++)
+                Piece($"StreetNS_{s}_{b}", new Vector3(xs[s], y, zs[b] + (zs[b + 1] - zs[b]) / 2), StreetWidth, zs[b + 1] - zs[b] - StreetWidth, "lanes", along);
+        for (int s = 0; s < zs.Length; s++)
+            for (int b = 0; b + 1 < xs.Length; b++)
+                Piece($"StreetEW_{s}_{b}", new Vector3(xs[b] + (xs[b + 1] - xs[b]) / 2, y, zs[s]), xs[b + 1] - xs[b] - StreetWidth, StreetWidth, "lanes", across);
+        for (int sx = 0; sx < xs.Length; sx++)
+            for (int sz = 0; sz < zs.Length; sz++)
+                Piece($"Crossing_{sx}_{sz}", new Vector3(xs[sx], y, zs[sz]), StreetWidth, StreetWidth, "road", along);
     }
 
     // ---- blocks ----
 
     private static void Sidewalk(CityKit kit, Transform block, Vector3 centre, int bx, int bz) =>
-        kit.Box(block, $"Sidewalk_{bx}_{bz}", centre with { Y = SidewalkHeight / 2 }, new Vector3(BlockSize, SidewalkHeight, BlockSize),
+        Sidewalk(kit, block, $"Sidewalk_{bx}_{bz}", centre, SidewalkHeight);
+
+    /// <summary>The raised paving a block stands on, kerb to kerb.</summary>
+    internal static void Sidewalk(CityKit kit, Transform block, string name, Vector3 centre, float height) =>
+        kit.Box(block, name, centre with { Y = height / 2 }, new Vector3(BlockSize, height, BlockSize),
             SidewalkColour, "sidewalk", 0.5f, "Ground");
 
     private const float InnerSize = BlockSize - 2 * SidewalkWidth;
     private const float LawnTop = SidewalkHeight + 0.05f;
 
-    /// <summary>Splits the block's inner square into lots and puts a building on each; returns how many.</summary>
-    private static int Buildings(CityKit kit, Transform block, Vector3 centre, Random rng)
+    /// <summary>
+    /// Splits the block's inner square into lots and puts a building on each; returns how many.
+    /// A lot whose footprint (centre, size) <paramref name="allowed"/> refuses stays empty.
+    /// </summary>
+    internal static int Buildings(CityKit kit, Transform block, Vector3 centre, Random rng, Func<Vector3, Vector3, bool>? allowed = null)
     {
         float half = InnerSize / 2, gap = AlleyWidth, mid = (InnerSize - gap) / 2;
         float x0 = centre.X - half, z0 = centre.Z - half, x1 = centre.X + half, z1 = centre.Z + half;
@@ -214,6 +231,7 @@ public static class CityBuilder
 
         // Taller towards the middle of town, round the start.
         float downtown = MathUtil.Clamp01(1f - new Vector2(centre.X, centre.Z).Length() / 230f);
+        int built = 0;
         for (int i = 0; i < lots.Count; i++)
         {
             var (a, b, c, d) = lots[i];
@@ -226,9 +244,11 @@ public static class CityBuilder
                 : MinBuildingHeight + (TowerMinHeight - MinBuildingHeight) * MathF.Pow(r, 1.3f) * (0.6f + 0.4f * downtown);
             h = Math.Clamp(MathF.Round(h), MinBuildingHeight, MaxBuildingHeight);
             var colour = FacadeColours[rng.Next(FacadeColours.Length)];
+            if (allowed != null && !allowed(new Vector3((a + c) / 2, 0f, (b + d) / 2), new Vector3(c - a, h, d - b))) continue;
             Building(kit, block, $"{block.GameObject.Name}_Building{i}", a + inset, b + inset, c - inset, d - inset, h, colour, rng);
+            built++;
         }
-        return lots.Count;
+        return built;
     }
 
     private static void Building(CityKit kit, Transform block, string name, float x0, float z0, float x1, float z1,
@@ -298,7 +318,7 @@ public static class CityBuilder
         }
     }
 
-    private static void Tree(CityKit kit, Transform parent, string name, Vector3 foot, float size)
+    internal static void Tree(CityKit kit, Transform parent, string name, Vector3 foot, float size)
     {
         float trunk = 3f * size;
         kit.SolidShape(parent, name, Primitive.Cylinder, foot + new Vector3(0, trunk / 2, 0), new Vector3(0.45f * size, trunk, 0.45f * size), TrunkColour);
@@ -321,9 +341,9 @@ public static class CityBuilder
             Tree(kit, block, $"{name}_Tree{n++}", centre + new Vector3(dx, LawnTop, dz), 1f);
     }
 
-    private static void StreetLamps(CityKit kit, Transform block, Vector3 centre)
+    /// <summary>Lamps at the corners and the middle of each side, 1.5 m in from the kerb; a foot <paramref name="allowed"/> refuses gets none.</summary>
+    internal static void StreetLamps(CityKit kit, Transform block, Vector3 centre, Func<Vector3, bool>? allowed = null)
     {
-        // Corners and the middle of each side, 1.5 m in from the kerb.
         float e = BlockSize / 2 - 1.5f;
         int n = 0;
         for (int ix = -1; ix <= 1; ix++)
@@ -332,6 +352,7 @@ public static class CityBuilder
                 if (ix == 0 && iz == 0) continue;
                 var foot = centre + new Vector3(ix * e, SidewalkHeight, iz * e);
                 string name = $"{block.GameObject.Name}_Lamp{n++}";
+                if (allowed != null && !allowed(foot)) continue;
                 kit.SolidShape(block, name, Primitive.Cylinder, foot + new Vector3(0, 3f, 0), new Vector3(0.16f, 6f, 0.16f), LampPostColour);
                 kit.Visual(block, name + "_Light", Primitive.Sphere, foot + new Vector3(0, 6.15f, 0), new Vector3(0.5f), LampGlowColour, unlit: true);
             }
@@ -460,13 +481,8 @@ public static class CityBuilder
     {
         var g = kit.Group("Skyline");
         float x0 = GridMin - Margin - 70f, x1 = GridMaxX + Margin + 70f, z0 = GridMin - Margin - 70f, zFar = QuayEnd + WaterDepth + 90f;
-        var tint = new Color(0.5f, 0.56f, 0.66f);
         int n = 0;
-        void Tower(float x, float z)
-        {
-            float h = 30f + (float)rng.NextDouble() * 90f, w = 18f + (float)rng.NextDouble() * 22f;
-            kit.Visual(g, $"Far{n++}", Primitive.Box, new Vector3(x, h / 2, z), new Vector3(w, h, w), tint * (0.85f + 0.3f * (float)rng.NextDouble()), "windows", WindowTiling);
-        }
+        void Tower(float x, float z) => FarTower(kit, g, $"Far{n++}", x, z, rng);
         for (float x = x0; x <= x1; x += 45f) Tower(x, z0 - (float)rng.NextDouble() * 30f);
         for (float z = z0 + 45f; z <= QuayEnd; z += 45f)
         {
@@ -475,6 +491,15 @@ public static class CityBuilder
         }
         for (float x = x0 - 100f; x <= x1 + 100f; x += 50f) Tower(x, zFar + (float)rng.NextDouble() * 40f);
     }
+
+    /// <summary>One of the hazy towers that fill the skyline beyond where anyone goes.</summary>
+    internal static void FarTower(CityKit kit, Transform g, string name, float x, float z, Random rng)
+    {
+        float h = 30f + (float)rng.NextDouble() * 90f, w = 18f + (float)rng.NextDouble() * 22f;
+        kit.Visual(g, name, Primitive.Box, new Vector3(x, h / 2, z), new Vector3(w, h, w), FarTint * (0.85f + 0.3f * (float)rng.NextDouble()), "windows", WindowTiling);
+    }
+
+    private static readonly Color FarTint = new(0.5f, 0.56f, 0.66f);
 
     // ---- where things go ----
 

@@ -14,6 +14,8 @@ internal sealed class CityKit(Transform root)
     public const string Untagged = "Untagged";
 
     public Transform Root { get; } = root;
+    /// <summary>False for dressing that is only looked at: boxes and shapes then get no collider.</summary>
+    public bool Solid { get; init; } = true;
 
     /// <summary>A group object to keep the hierarchy readable.</summary>
     public Transform Group(string name, Transform? parent = null) => new GameObject(name, parent ?? Root).Transform;
@@ -66,7 +68,7 @@ internal sealed class CityKit(Transform root)
             r.SurfaceTiling = tiling;
             r.Static = true;
         });
-        if (solid) go.AddComponent<BoxCollider>();
+        if (solid && Solid) go.AddComponent<BoxCollider>();
         return go;
     }
 

@@ -23,6 +23,7 @@ internal static class CrimeTemplates
     private static readonly Color Charred = new(0.1f, 0.09f, 0.08f);
 
     private static Template? _shell, _burst, _web, _fireball, _fireBlast, _shockWave;
+    private static readonly Dictionary<Vector3, Template> Wrecks = new();
 
     /// <summary>A web: a small white star of strands, pushed off once, with no weight to fall by.</summary>
     public static Template Web() => _web ??= new Template("Web", () =>
@@ -50,7 +51,7 @@ internal static class CrimeTemplates
         ring.Transform.LocalRotation = MathUtil.FromEuler(90f, 0f, 0f);
         Particles(web, "Trail", ParticleKind.SpeedLines, Vector3.Zero, 0.6f, WebWhite, rate: 30f);
         return web;
-    });
+    }) { Pooled = true };
 
     /// <summary>A fireball: thrown by the hero's launcher, it falls in an arc and bursts on what it touches.</summary>
     public static Template Fireball() => _fireball ??= new Template("Fireball", () =>
@@ -66,7 +67,7 @@ internal static class CrimeTemplates
         Shapes.Create(ball, "Core", Primitive.Sphere, Vector3.Zero, new Vector3(0.55f), new Color(1f, 0.85f, 0.3f), unlit: true);
         Particles(ball, "Flames", ParticleKind.Fire, Vector3.Zero, 0.9f, FireOrange, rate: 40f);
         return ball;
-    });
+    }) { Pooled = true };
 
     /// <summary>The fire attack's blast: it rolls along ahead of the hero, wrecking cars and scorching people and enemies.</summary>
     public static Template FireBlast() => _fireBlast ??= new Template("FireBlast", () =>
@@ -81,7 +82,7 @@ internal static class CrimeTemplates
         });
         Particles(blast, "Flames", ParticleKind.Fire, Vector3.Zero, 1.4f, FireOrange, rate: 50f);
         return blast;
-    });
+    }) { Pooled = true };
 
     /// <summary>The heavy jump's shock wave: it throws everything near outward and wrecks what it reaches.</summary>
     public static Template ShockWave() => _shockWave ??= new Template("ShockWave", () =>
@@ -96,7 +97,7 @@ internal static class CrimeTemplates
         Particles(wave, "Dust", ParticleKind.Dust, Vector3.Zero, 4f, new Color(0.8f, 0.75f, 0.65f), rate: 80f, loop: false, duration: 0.5f);
         Particles(wave, "Flash", ParticleKind.Flash, Vector3.UnitY * 0.5f, 3f, new Color(0.6f, 0.85f, 1f), rate: 20f, loop: false, duration: 0.3f);
         return wave;
-    });
+    }) { Pooled = true };
 
     /// <summary>An enemy's shell: a glowing slug that bursts over the hero when it hits him.</summary>
     public static Template Shell() => _shell ??= new Template("Shell", () =>
@@ -106,23 +107,30 @@ internal static class CrimeTemplates
         var slug = Shapes.Create(shell, "Slug", Primitive.Capsule, Vector3.Zero, new Vector3(0.08f, 0.18f, 0.08f), new Color(1f, 0.9f, 0.4f), unlit: true);
         slug.Transform.LocalRotation = MathUtil.FromEuler(90f, 0f, 0f);
         return shell;
-    });
+    }) { Pooled = true };
 
     /// <summary>A short shower of sparks where something is hit.</summary>
     public static Template Burst() => _burst ??= new Template("HitBurst", () =>
     {
         var burst = new GameObject("HitBurst");
         Particles(burst, "Sparks", ParticleKind.Sparks, Vector3.Zero, 0.8f, new Color(1f, 0.8f, 0.4f), rate: 60f, loop: false, duration: 0.25f);
-        burst.Runtime.Destroy(burst, 2f);
+        burst.AddComponent<EffectLifetime>(l => l.seconds = 2f);
         return burst;
-    });
+    }) { Pooled = true };
 
     /// <summary>
     /// What a destroyed vehicle leaves: an explosion, then a charred hulk of its size that burns
     /// and smokes for <see cref="WreckSeconds"/> and is gone; a few pieces fly off. The hulk has
     /// a body, so traffic stops for it rather than driving through.
     /// </summary>
-    public static Template Wreck(Vector3 size) => new("Wreck", () =>
+    public static Template Wreck(Vector3 size)
+    {
+        // One per size: every car of a kind shares it, rather than each copy making its own.
+        if (!Wrecks.TryGetValue(size, out var template)) Wrecks[size] = template = new Template("Wreck", () => BuildWreck(size));
+        return template;
+    }
+
+    private static GameObject BuildWreck(Vector3 size)
     {
         var wreck = new GameObject("Wreck");
         var hulk = Shapes.Create(wreck, "Hulk", Primitive.Box, new Vector3(0f, 0.35f + size.Y * 0.3f, 0f), new Vector3(size.X, size.Y * 0.6f, size.Z), Charred, "metal");
@@ -148,7 +156,7 @@ internal static class CrimeTemplates
         }
         wreck.Runtime.Destroy(wreck, WreckSeconds);
         return wreck;
-    });
+    }
 
     private static void Particles(GameObject parent, string name, ParticleKind kind, Vector3 at, float size, Color tint,
         float rate, bool loop = true, float duration = 0f) =>

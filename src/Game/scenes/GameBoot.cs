@@ -31,6 +31,7 @@ public static class GameBoot
         DumpExtensions.Providers.Add(_ => ("links", GameServices.Links.Opened));
         DumpExtensions.Providers.Add(_ => ("level", LevelState()));
         DumpExtensions.Providers.Add(_ => ("traffic", TrafficController.Current?.Report()));
+        DumpExtensions.Providers.Add(r => ("pools", r.Pools.Report()));
         DumpExtensions.Providers.Add(_ => ("wanted", WantedLevel.instance.IsLive() ? WantedLevel.instance!.Report() : null));
         DumpExtensions.Providers.Add(rt => ("store", StoreDump.State(rt)));
         DumpExtensions.Providers.Add(r => ("heroHealth", HeroHealthState(r)));
@@ -62,6 +63,7 @@ public static class GameBoot
             hitsShown = display.hitsShown,
             lowHealth = display.lowHealth,
             down = display.down,
+            gunmenFiring = runtime.FindObjectsOfType<AIShooter>().Count(s => s.engaged),
         };
     }
 

@@ -5,6 +5,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Core;
 using Vantor.Game.Platform.Traffic;
+using Vantor.Game.Platform.Effects;
 using Vantor.Game.Platform.Weapons;
 using Vantor.Game.Vehicles;
 
@@ -37,6 +38,11 @@ internal static class GamePlayCrime
         }
         DamageHandler.DeathReport = Report;
         rig.AddComponent<CarPullScript>();
+        rig.AddComponent<EffectPools>(p => p.templates.AddRange(new[]
+        {
+            CrimeTemplates.Web(), CrimeTemplates.Fireball(), CrimeTemplates.FireBlast(), CrimeTemplates.ShockWave(),
+            CrimeTemplates.Shell(), CrimeTemplates.Burst(),
+        }));
         SmashVolumes(layout);
     }
 

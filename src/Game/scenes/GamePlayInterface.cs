@@ -5,6 +5,7 @@ using Vantor.Game.Content;
 using Vantor.Game.Core;
 using Vantor.Game.Hero;
 using Vantor.Game.Menus;
+using Vantor.Game.Missions;
 using Vantor.Game.Platform.Touch;
 using Vantor.Game.Vehicles;
 
@@ -325,7 +326,9 @@ internal static class GamePlayInterface
         m.settingsPanel = settings;
 
         var sub = Modal(panels, "SubMissionCompletePanel", "Sub-mission complete!", 2, out var subBox);
-        UiBuilder.Label(subBox, "SubMissionReward", "+1500 cash   +500 XP", UiPlace.At(Anchor.Top, 0, 78, 500, 30), 24, color: Gold);
+        // What a delivery pays in all: the sub-mission's own pay and the job's bonus.
+        UiBuilder.Label(subBox, "SubMissionReward", $"+{SubMissionHandler.DeliveryCash} cash   +{MainManger.SubMissionXp} XP   +{MainManger.SubMissionThirdCounter} health pts",
+            UiPlace.At(Anchor.Top, 0, 78, 520, 30), 24, color: Gold);
         BackButton(sub, MenuButton(subBox, "SubMissionOkBtn", "OK", 1, Keys.Confirm, () => m.Close(sub)));
         m.subMissionCompletePanel = sub;
     }

@@ -190,19 +190,28 @@ internal static class GamePlayMap
 
     private static void Legend(Image surface)
     {
-        var box = UiBuilder.Panel(surface, "BigMapLegend", UiPlace.At(Anchor.BottomLeft, 24, 24, 200, 112), Bar, "rounded");
         (string picture, Color colour, string text)[] rows =
         {
             ("icon_pointer", MapPlan.HeroIcon, "you"),
-            ("icon_car", MapPlan.VehicleIcon, "vehicle"),
+            ("icon_car", MapPlan.VehicleIcon, "vehicle, taxi"),
             ("circle", MapPlan.EnemyIcon, "enemy"),
+            ("icon_car", JobsPlan.AmbulanceIcon, "ambulance"),
+            ("icon_cross", JobsPlan.RescueIcon, "patient"),
+            ("icon_flag", JobsPlan.RescueIcon, "hospital"),
+            ("icon_person", JobsPlan.TaxiIcon, "passenger"),
+            ("icon_flag", JobsPlan.TaxiIcon, "destination"),
+            ("icon_parking", JobsPlan.ParkingIcon, "parking job"),
         };
+        // Three rows to a column, so the box stays low along the bottom edge.
+        const int perColumn = 3;
+        int columns = (rows.Length + perColumn - 1) / perColumn;
+        var box = UiBuilder.Panel(surface, "BigMapLegend", UiPlace.At(Anchor.BottomLeft, 24, 24, 16 + columns * 184, 112), Bar, "rounded");
         for (int i = 0; i < rows.Length; i++)
         {
             var (picture, colour, text) = rows[i];
-            float y = 12 + i * 32;
-            UiBuilder.Picture(box, "BigMapLegendIcon" + i, UiPlace.At(Anchor.TopLeft, 14, y + 2, 24, 24), picture, colour).RaycastTarget = false;
-            UiBuilder.Label(box, "BigMapLegendText" + i, text, UiPlace.At(Anchor.TopLeft, 50, y, 140, 28), 22, TextAlign.Left).RaycastTarget = false;
+            float x = 14 + i / perColumn * 184, y = 12 + i % perColumn * 32;
+            UiBuilder.Picture(box, "BigMapLegendIcon" + i, UiPlace.At(Anchor.TopLeft, x, y + 2, 24, 24), picture, colour).RaycastTarget = false;
+            UiBuilder.Label(box, "BigMapLegendText" + i, text, UiPlace.At(Anchor.TopLeft, x + 36, y, 140, 28), 22, TextAlign.Left).RaycastTarget = false;
         }
     }
 

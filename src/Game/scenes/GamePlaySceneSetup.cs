@@ -74,6 +74,7 @@ public static class GamePlaySceneSetup
         var driving = GamePlayDriving.Add(m, heroes.Values, ui.PlayCanvas);
         GamePlayCrime.Add(m, ui.PlayCanvas, rig, layout);
         var weapons = GamePlayWeapons.Add(m, heroes.Values, hero, rig, ui, driving);
+        GamePlayJobs.Add(ui, driving);
         managerObject.AddComponent<HeroBounds>(b =>
         {
             b.min = layout.BoundsMin;

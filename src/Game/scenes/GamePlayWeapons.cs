@@ -38,9 +38,11 @@ internal static class GamePlayWeapons
     public const string ShootSprite = "icon_gun";
     public const string OwnedSprite = "icon_check";
     public const string LockedSprite = "icon_lock";
+    public const string ReloadSprite = "icon_reload";
 
     private static readonly Color Gold = new(1f, 0.82f, 0.25f);
     private static readonly Color Card = new(0.14f, 0.17f, 0.26f, 0.95f);
+    private static readonly Color ReloadSweepColour = new(1f, 0.82f, 0.25f, 0.35f);
 
     public sealed class Built
     {
@@ -64,6 +66,8 @@ internal static class GamePlayWeapons
         {
             h.weaponsBgScale = Vector3.One;
             h.shootSprite = ShootSprite;
+            // The trigger shows the gun in hand, as its card in the panel does.
+            h.gunSprites = new string?[] { null }.Concat(Weapons.Guns.Select(g => g.Picture)).ToArray();
             h.meleeSprite = TouchControlsFactory.ActionPicture;
             h.unlockedSprite = OwnedSprite;
         });
@@ -205,9 +209,19 @@ internal static class GamePlayWeapons
         var group = UiBuilder.Group(ui.OtherButtons, "GunControls", UiPlace.Fill());
         GamePlayInterface.IconButton(group, "DropWeaponBtn", "icon_drop", UiPlace.At(Anchor.TopRight, 220, 240, 90, 90), Keys.Drop,
             handler.leaveCurrentItem);
-        var reload = UiBuilder.Button(group, "ReloadBtn", "Reload", UiPlace.At(Anchor.TopRight, 320, 240, 90, 90), hotkey: Keys.Reload,
-            color: GamePlayInterface.Disc, fontSize: 18);
-        reload.OnClick.AddListener(reload.GameObject.AddComponent<CustomReload>().ReloadCustom);
+        var reload = GamePlayInterface.IconButton(group, "ReloadBtn", ReloadSprite, UiPlace.At(Anchor.TopRight, 320, 240, 90, 90), Keys.Reload);
+        var custom = reload.GameObject.AddComponent<CustomReload>();
+        reload.OnClick.AddListener(custom.ReloadCustom);
+        // Over the whole disc but under the key badge, clear of the pointer: it sweeps round as the clip fills.
+        var sweep = UiBuilder.Picture(reload, "ReloadSweep", UiPlace.Fill(-12), "circle", ReloadSweepColour);
+        sweep.RaycastTarget = false;
+        sweep.Fill = FillMethod.Radial;
+        reload.GameObject.AddComponent<ReloadButtonLook>(l =>
+        {
+            l.reload = custom;
+            l.icon = reload.GetComponent<Image>();
+            l.sweep = sweep;
+        });
         group.GameObject.SetActive(false);
         return group.GameObject;
     }
@@ -257,5 +271,51 @@ public sealed class ActionButtonLook : Behaviour
         if (image == null || state == _shown) return;
         _shown = state;
         image.Color = state == WeaponsHandler.WeaponState ? Armed : _plain;
+    }
+}
+
+/// <summary>
+/// The reload button's look: while the gun in hand reloads its picture dims and a sweep goes
+/// round the disc as the clip fills, so a press that seems to do nothing reads as "busy".
+/// </summary>
+public sealed class ReloadButtonLook : Behaviour
+{
+    public const float DimAlpha = 0.4f;
+
+    public CustomReload? reload;
+    public Image? icon;
+    /// <summary>A radial fill over the disc, shown only while reloading.</summary>
+    public Image? sweep;
+
+    /// <summary>How far the reload has got, 0 to 1; null while none is going on.</summary>
+    public float? progress { get; private set; }
+
+    private float _plainAlpha = 1f;
+    private double _startedAt;
+
+    public override void Awake()
+    {
+        if (icon != null) _plainAlpha = icon.Color.A;
+        sweep?.GameObject.SetActive(false);
+    }
+
+    public override void LateUpdate()
+    {
+        var weapon = reload?.player?.currentWeapon;
+        bool reloading = weapon != null && weapon.IsAlive && weapon.IsReloading;
+        if (reloading != progress.HasValue)
+        {
+            _startedAt = Time.Time;
+            if (icon != null) icon.Color = icon.Color.WithAlpha(reloading ? _plainAlpha * DimAlpha : _plainAlpha);
+            sweep?.GameObject.SetActive(reloading);
+        }
+        if (!reloading)
+        {
+            progress = null;
+            return;
+        }
+        float length = weapon!.launchers.Count > 0 ? weapon.launchers[0].reloadTime : 0f;
+        progress = length > 0f ? Math.Clamp((float)(Time.Time - _startedAt) / length, 0f, 1f) : 1f;
+        if (sweep != null) sweep.FillAmount = progress.Value;
     }
 }

@@ -92,9 +92,10 @@ public static class LevelFlowBriefing
     /// <summary>What the briefing's EnableGame brings up: a short "GO!" over the city.</summary>
     private static Image StartBanner(Canvas canvas, int level)
     {
-        var banner = MenuArt.Card(canvas, "BriefingGoBanner", UiPlace.Centered(520, 150, 0, -120), MenuStyle.Card);
-        UiBuilder.Label(banner, "GoText", "GO!", UiPlace.Rect(0, 12, 520, 80), 64, color: MenuStyle.Accent, bold: true);
-        UiBuilder.Label(banner, "GoLevel", "LEVEL " + (level + 1), UiPlace.Rect(0, 96, 520, 36), 26, color: MenuStyle.Muted);
+        // Between the enemy pointer's strip under the health bars and the hero's head, covering neither.
+        var banner = MenuArt.Card(canvas, "BriefingGoBanner", UiPlace.Centered(440, 120, 0, -110), MenuStyle.Card);
+        UiBuilder.Label(banner, "GoText", "GO!", UiPlace.Rect(0, 6, 440, 70), 60, color: MenuStyle.Accent, bold: true);
+        UiBuilder.Label(banner, "GoLevel", "LEVEL " + (level + 1), UiPlace.Rect(0, 78, 440, 32), 24, color: MenuStyle.Muted);
         banner.GameObject.AddComponent<HideAfterSeconds>(h => h.seconds = 1.6f);
         banner.GameObject.SetActive(false);
         return banner;

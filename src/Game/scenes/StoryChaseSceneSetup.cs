@@ -62,8 +62,13 @@ public static class StoryChaseSceneSetup
     {
         var entry = StoryStage.Entry("RooftopEntry", Vector3.Zero);
         StoryStage.Street(entry, Vector3.Zero, 140f);
-        StoryStage.Building(entry, "Lookout", new Vector3(10f, 0f, 20f), new Vector3(12f, 18f, 14f), Color.FromHex("#6D7F95"));
-        StoryStage.Building(entry, "Neighbour", new Vector3(-14f, 0f, 18f), new Vector3(10f, 26f, 16f), Color.FromHex("#8C6B5D"));
+        // The roof is landed on and run across, so nothing stands up round its edge.
+        var lookout = StoryStage.Building(entry, "Lookout", new Vector3(10f, 0f, 20f), new Vector3(12f, 18f, 14f), Color.FromHex("#6D7F95"), parapet: false);
+        var neighbour = StoryStage.Building(entry, "Neighbour", new Vector3(-14f, 0f, 18f), new Vector3(10f, 26f, 16f), Color.FromHex("#8C6B5D"));
+        // Clear where Lassik and the cameras after him go; he falls into the crossing past the lookout.
+        StoryStage.City(entry, 21, lookout, neighbour)
+            .Clear(-3f, -20f, 17f, 40f)
+            .Lay(crossStreet: 34f, from: -30f, to: 250f);
 
         var actor = Lassik(entry, new Vector3(10f, 0.2f, 0f), CutSceneAnimations.HeroActor(onRun: nameof(_CutScene_1._EnableWalk)));
         // From the mark by the far edge, over it and out above the road.
@@ -116,8 +121,12 @@ public static class StoryChaseSceneSetup
     {
         var entry = StoryStage.Entry("SwingEntry", new Vector3(0f, 0f, 400f));
         StoryStage.Street(entry, new Vector3(0f, 0f, 30f), 180f);
-        StoryStage.Building(entry, "OfficeLeft", new Vector3(-20f, 0f, 20f), new Vector3(12f, 34f, 30f), Color.FromHex("#4C6A85"));
-        StoryStage.Building(entry, "OfficeRight", new Vector3(20f, 0f, 40f), new Vector3(12f, 40f, 40f), Color.FromHex("#5F6F82"));
+        var left = StoryStage.Building(entry, "OfficeLeft", new Vector3(-20f, 0f, 20f), new Vector3(12f, 34f, 30f), Color.FromHex("#4C6A85"));
+        // Back from the kerb: the swing camera rides high over the east pavement, 12 m out from Lassik.
+        var right = StoryStage.Building(entry, "OfficeRight", new Vector3(23f, 0f, 40f), new Vector3(12f, 40f, 40f), Color.FromHex("#5F6F82"));
+        StoryStage.City(entry, 22, left, right)
+            .Clear(0f, -22f, 19f, 62f)
+            .Lay(crossStreet: 80f, from: -30f, to: 260f);
         StoryStage.Car(entry, "GetawayCar", new Vector3(-3f, 0f, 95f), 0f, Color.FromHex("#1C7ED6"));
 
         var actor = Lassik(entry, new Vector3(3f, 0f, 0f), CutSceneAnimations.HeroActor());
@@ -148,8 +157,13 @@ public static class StoryChaseSceneSetup
     {
         var entry = StoryStage.Entry("PullEntry", new Vector3(0f, 0f, 800f));
         StoryStage.Street(entry, Vector3.Zero, 120f);
-        StoryStage.Building(entry, "Bank", new Vector3(-20f, 0f, 12f), new Vector3(12f, 16f, 24f), Color.FromHex("#A08F7A"));
-        StoryStage.Building(entry, "Hotel", new Vector3(20f, 0f, 20f), new Vector3(12f, 28f, 20f), Color.FromHex("#5F6F82"));
+        var bank = StoryStage.Building(entry, "Bank", new Vector3(-20f, 0f, 12f), new Vector3(12f, 16f, 24f), Color.FromHex("#A08F7A"));
+        var hotel = StoryStage.Building(entry, "Hotel", new Vector3(20f, 0f, 20f), new Vector3(12f, 28f, 20f), Color.FromHex("#5F6F82"));
+        // Clear round the camera on the west pavement and along the pull.
+        StoryStage.City(entry, 23, bank, hotel)
+            .Clear(-14f, -14f, -1f, 4f)
+            .Clear(1f, 3f, 5f, 34f)
+            .Lay(crossStreet: 60f, from: -20f, to: 250f);
         var car = StoryStage.Car(entry, "GetawayCar", new Vector3(3f, 0f, 30f), 180f, Color.FromHex("#1C7ED6"));
 
         var actor = Lassik(entry, new Vector3(-3f, 0f, 0f), CutSceneAnimations.HeroActor());
@@ -174,7 +188,10 @@ public static class StoryChaseSceneSetup
     {
         var entry = StoryStage.Entry("WarningEntry", new Vector3(0f, 0f, 1200f));
         StoryStage.Street(entry, Vector3.Zero, 100f);
-        StoryStage.Building(entry, "Hotel", new Vector3(20f, 0f, 14f), new Vector3(12f, 28f, 20f), Color.FromHex("#5F6F82"));
+        var hotel = StoryStage.Building(entry, "Hotel", new Vector3(20f, 0f, 14f), new Vector3(12f, 28f, 20f), Color.FromHex("#5F6F82"));
+        StoryStage.City(entry, 24, hotel)
+            .Clear(-8f, -8f, 6f, 10f)
+            .Lay(crossStreet: 52f, from: -20f, to: 250f);
         var car = StoryStage.Car(entry, "GetawayCar", new Vector3(3f, 0f, 6f), 160f, Color.FromHex("#1C7ED6"));
         StoryStage.Effect(car.GameObject, "Smoke", ParticleKind.Smoke, new Vector3(0f, 1.4f, 1.6f), size: 1.4f, active: true);
         StoryStage.Actor(entry, "CarThief", new Vector3(0.8f, 0f, 4f), 120f, CutSceneAnimations.Talker("thiefDown", "knockedDown"),
@@ -197,8 +214,12 @@ public static class StoryChaseSceneSetup
     {
         var entry = StoryStage.Entry("RideEntry", new Vector3(0f, 0f, 2000f));
         StoryStage.Street(entry, new Vector3(0f, 0f, 30f), 140f);
-        StoryStage.Building(entry, "Garage", new Vector3(-20f, 0f, 10f), new Vector3(12f, 10f, 20f), Color.FromHex("#8C6B5D"));
-        StoryStage.Building(entry, "Tower", new Vector3(20f, 0f, 40f), new Vector3(12f, 36f, 16f), Color.FromHex("#4C6A85"));
+        var garage = StoryStage.Building(entry, "Garage", new Vector3(-20f, 0f, 10f), new Vector3(12f, 10f, 20f), Color.FromHex("#8C6B5D"));
+        var tower = StoryStage.Building(entry, "Tower", new Vector3(20f, 0f, 40f), new Vector3(12f, 36f, 16f), Color.FromHex("#4C6A85"));
+        // Clear the ride and its following camera; the kerb lane ahead on the right keeps its parked cars.
+        StoryStage.City(entry, 25, garage, tower)
+            .Clear(-6f, -16f, 4.5f, 62f)
+            .Lay(crossStreet: 70f, from: -20f, to: 260f);
         var route = StoryStage.Route(entry, "RideRoute", new Vector3(3f, 0f, 0f), new Vector3(3f, 0f, 55f));
         var car = StoryStage.Car(entry, "DexCar", new Vector3(3f, 0f, 0f), 0f, Color.FromHex("#1C7ED6"), route, speed: 11f);
         car.GameObject.AddComponent<Vantor.Engine.Physics.Rigidbody>(b => b.IsKinematic = true);
@@ -256,14 +277,19 @@ public static class StoryChaseSceneSetup
         var skyline = new GameObject("Skyline");
         skyline.Transform.Position = new Vector3(0f, 0f, 1600f);
         StoryStage.Street(skyline, Vector3.Zero, 200f);
+        var towers = new GameObject[8];
         for (int i = 0; i < 8; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            StoryStage.Building(skyline, "SkylineTower", new Vector3(side * (18f + i % 3 * 4f), 0f, 20f + i * 18f),
+            towers[i] = StoryStage.Building(skyline, "SkylineTower", new Vector3(side * (18f + i % 3 * 4f), 0f, 20f + i * 18f),
                 new Vector3(12f, 24f + i * 7 % 30, 14f), Color.FromHex(i % 3 == 0 ? "#4C6A85" : i % 3 == 1 ? "#6D7F95" : "#8C6B5D"));
         }
         var camera = StoryStage.Camera(skyline, "CompleteCamera", new Vector3(0f, 22f, -30f), new Vector3(0f, 12f, 60f), depth: 10, fov: 60f);
         camera.SetActive(false);
+        // The city round the last view comes up with its camera, so the entries before never see it.
+        var city = StoryStage.City(skyline, 26, towers).Lay(crossStreet: 0f, from: -40f, to: 260f);
+        city.SetActive(false);
+        camera.AddComponent<cutSceneButtonEnabled>(c => c.obj = city);
 
         var canvas = UiBuilder.Canvas("CompletedCanvas", 50);
         var panel = UiBuilder.Panel(canvas, "CutSceneCompletedPanel", UiPlace.Fill(), MenuStyle.Dim);

@@ -43,8 +43,13 @@ public static class StoryGangSceneSetup
     {
         var entry = StoryStage.Entry("SnatchEntry", new Vector3(0f, 0f, 0f));
         StoryStage.Street(entry, Vector3.Zero, 120f);
-        StoryStage.Building(entry, "CornerShop", new Vector3(-20f, 0f, 6f), new Vector3(12f, 10f, 16f), Color.FromHex("#8C6B5D"));
-        StoryStage.Building(entry, "Flats", new Vector3(20f, 0f, 14f), new Vector3(12f, 24f, 20f), Color.FromHex("#5F6F82"));
+        var shop = StoryStage.Building(entry, "CornerShop", new Vector3(-20f, 0f, 6f), new Vector3(12f, 10f, 16f), Color.FromHex("#8C6B5D"));
+        var flats = StoryStage.Building(entry, "Flats", new Vector3(20f, 0f, 14f), new Vector3(12f, 24f, 20f), Color.FromHex("#5F6F82"));
+        // Clear round the camera on the west pavement, Dex, and the thief's walk to the car.
+        StoryStage.City(entry, 11, shop, flats)
+            .Clear(-12f, -16f, -5f, 6f)
+            .Clear(1.5f, -9f, 10.5f, 3f)
+            .Lay(crossStreet: 44f, from: -20f, to: 250f);
 
         // The thief gets in once both have spoken, and the car is seen going before the entry ends.
         float talk = LengthOf(StoryScript.Snatch);
@@ -78,7 +83,7 @@ public static class StoryGangSceneSetup
         var entry = StoryStage.Entry("PlanningEntry", new Vector3(0f, 0f, 400f));
         var concrete = Color.FromHex("#3B3F46");
         StoryStage.Block(entry, "HideoutFloor", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f), concrete, "Ground");
-        StoryStage.Block(entry, "HideoutBackWall", new Vector3(0f, 5f, 9f), new Vector3(30f, 10f, 1f), Color.FromHex("#2B2F36"), surface: "brick");
+        BackWall(entry);
         StoryStage.Block(entry, "MapTable", new Vector3(0f, 0.5f, 2f), new Vector3(4f, 1f, 2.4f), Color.FromHex("#5C3D2E"));
         var map = StoryStage.Block(entry, "HarbourMap", new Vector3(0f, 1.02f, 2f), new Vector3(3.4f, 0.04f, 1.9f), Color.FromHex("#1864AB"), surface: "water");
         map.GetComponent<MeshRenderer>()!.Unlit = true;
@@ -126,12 +131,36 @@ public static class StoryGangSceneSetup
         return entry;
     }
 
+    /// <summary>The hideout's back wall, with three tall windows over the street behind it.</summary>
+    private static void BackWall(GameObject entry)
+    {
+        var brick = Color.FromHex("#2B2F36");
+        void Wall(float x0, float x1, float y0, float y1) =>
+            StoryStage.Block(entry, "HideoutBackWall", new Vector3((x0 + x1) / 2, (y0 + y1) / 2, 9f), new Vector3(x1 - x0, y1 - y0, 1f), brick,
+                surface: "brick", tiling: 0.3f, isStatic: true);
+        Wall(-15f, 15f, 0f, 2.6f);
+        Wall(-15f, 15f, 6.2f, 10f);
+        foreach (var (x0, x1) in new[] { (-15f, -12f), (-5f, -3.5f), (3.5f, 5f), (12f, 15f) }) Wall(x0, x1, 2.6f, 6.2f);
+        // The street runs along the wall, so the city is laid turned a quarter round; the near
+        // side of it is the hideout's own block.
+        var outside = new GameObject("Outside", entry.Transform);
+        outside.Transform.LocalPosition = new Vector3(0f, 0f, 18f);
+        outside.Transform.LocalRotation = MathUtil.FromEuler(0f, 90f, 0f);
+        StoryStage.City(outside, 12).Clear(CityPlan.StreetWidth / 2, -500f, 500f, 500f).Lay(crossStreet: 0f, from: -60f, to: 120f);
+    }
+
     private static GameObject Arrival(Canvas canvas)
     {
         var entry = StoryStage.Entry("ArrivalEntry", new Vector3(0f, 0f, 800f));
         StoryStage.Street(entry, Vector3.Zero, 80f);
-        StoryStage.Building(entry, "Warehouse", new Vector3(-14f, 0f, 10f), new Vector3(14f, 8f, 18f), Color.FromHex("#6C5B4C"));
-        StoryStage.Building(entry, "Tower", new Vector3(16f, 0f, 12f), new Vector3(12f, 30f, 14f), Color.FromHex("#4C6A85"));
+        var warehouse = StoryStage.Building(entry, "Warehouse", new Vector3(-14f, 0f, 10f), new Vector3(14f, 8f, 18f), Color.FromHex("#6C5B4C"));
+        var tower = StoryStage.Building(entry, "Tower", new Vector3(16f, 0f, 12f), new Vector3(12f, 30f, 14f), Color.FromHex("#4C6A85"));
+        // They all meet on a raised crossing, at the pavements' height.
+        StoryStage.RaisedCrossing(entry, -7f, 10f);
+        StoryStage.City(entry, 13, warehouse, tower)
+            .Clear(-11f, -12f, -4f, -5f)
+            .Clear(-7f, -7f, 12f, 11f)
+            .Lay(crossStreet: 40f, from: -20f, to: 250f);
         StoryStage.Actor(entry, "BossKrane", new Vector3(-3f, 0.2f, -2f), 20f, CutSceneAnimations.Talker("boss"), CharacterBuild.Brute,
             Color.FromHex("#212529"), Color.FromHex("#F2A900"));
         StoryStage.Actor(entry, "Gangster", new Vector3(-5f, 0.2f, -3.5f), 30f, CutSceneAnimations.Talker("gangster", "aim"), CharacterBuild.Brute,

@@ -50,25 +50,28 @@ internal static class StoryStage
         return rope;
     }
 
+    /// <summary>The story's dusk, as the opening shows it, with a haze that swallows the end of each set.</summary>
     public static void Sky()
     {
+        // Set once for the scene, not switched on and off: the scene after is built while this one still runs.
+        var render = Runtime.Current.Render;
+        (render.SkyTop, render.SkyHorizon, render.AmbientColor, render.FogColor) = DuskLighting.Dusk;
+        render.FogStart = 50f;
+        render.FogEnd = 270f;
         var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathUtil.FromEuler(50f, -30f, 0f);
-        sun.AddComponent<Light>(l => l.Intensity = 1.1f);
+        sun.Transform.Rotation = MathUtil.FromEuler(22f, -35f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = Color.FromHex("#FFB38A");
+            l.Intensity = 0.95f;
+        });
     }
 
     /// <summary>A lit box; with a tag it also takes part in physics as a static collider.</summary>
     public static GameObject Block(GameObject? parent, string name, Vector3 local, Vector3 scale, Color colour,
-        string? tag = null, string? surface = null)
+        string? tag = null, string? surface = null, float tiling = 0f, bool isStatic = false)
     {
-        var go = new GameObject(name, parent?.Transform);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Color = colour;
-            r.Surface = surface;
-        });
+        var go = Shapes.Create(parent, name, Primitive.Box, local, scale, colour, surface, tiling, isStatic);
         if (tag != null)
         {
             go.Tag = tag;
@@ -77,18 +80,55 @@ internal static class StoryStage
         return go;
     }
 
-    /// <summary>A street running along Z through <paramref name="local"/>: road (the ground) and two pavements that are not.</summary>
+    /// <summary>Top of the story streets' pavements, where the characters on them stand.</summary>
+    public const float PavementTop = 0.2f;
+
+    /// <summary>
+    /// The ground of a street running along Z through <paramref name="local"/>: road (the ground)
+    /// and two pavements that are not. Only felt: <see cref="City"/> draws the street.
+    /// </summary>
     public static void Street(GameObject parent, Vector3 local, float length)
     {
-        Block(parent, "Road", local + new Vector3(0f, -0.5f, 0f), new Vector3(14f, 1f, length), Color.FromHex("#3A3D42"), "Ground", "lanes");
-        Block(parent, "WideGround", local + new Vector3(0f, -0.55f, 0f), new Vector3(240f, 1f, length + 80f), Color.FromHex("#55595E"), "Ground");
+        Ground(parent, "Road", local + new Vector3(0f, -0.5f, 0f), new Vector3(14f, 1f, length), "Ground");
+        Ground(parent, "WideGround", local + new Vector3(0f, -0.55f, 0f), new Vector3(240f, 1f, length + 80f), "Ground");
         foreach (float side in new[] { -1f, 1f })
-            Block(parent, "Pavement", local + new Vector3(side * 10f, 0.1f, 0f), new Vector3(6f, 0.2f, length), Color.FromHex("#9A9893"), "Untagged", "sidewalk");
+            Ground(parent, "Pavement", local + new Vector3(side * 10f, PavementTop / 2, 0f), new Vector3(6f, PavementTop, length), "Untagged");
     }
 
-    /// <summary>A climbable building standing on the street.</summary>
-    public static GameObject Building(GameObject parent, string name, Vector3 footCentre, Vector3 size, Color colour) =>
-        Block(parent, name, footCentre + new Vector3(0f, size.Y / 2f, 0f), size, colour, "FreeClimb", "windows");
+    private static void Ground(GameObject parent, string name, Vector3 local, Vector3 scale, string tag)
+    {
+        var go = new GameObject(name, parent.Transform) { Tag = tag };
+        go.Transform.LocalPosition = local;
+        go.Transform.LocalScale = scale;
+        go.AddComponent<BoxCollider>();
+    }
+
+    /// <summary>
+    /// The city round a story street: blocks, lamps, kerbside things and the skyline, clear of
+    /// the set's own pieces given and of whatever the caller clears.
+    /// </summary>
+    public static CityPatch City(GameObject parent, int seed, params GameObject[] setPieces)
+    {
+        var patch = new CityPatch(parent, seed, PavementTop);
+        foreach (var piece in setPieces) patch.Clear(piece);
+        return patch;
+    }
+
+    /// <summary>Paving across the road from <paramref name="z0"/> to <paramref name="z1"/>, flush with the pavements.</summary>
+    public static void RaisedCrossing(GameObject parent, float z0, float z1) =>
+        Block(parent, "RaisedCrossing", new Vector3(0f, PavementTop / 2, (z0 + z1) / 2), new Vector3(14f, PavementTop, z1 - z0),
+            CityPlan.PlazaColour, surface: "brick", tiling: 0.5f, isStatic: true);
+
+    /// <summary>A climbable building standing on the street, drawn as the city's are; <paramref name="parapet"/> crowns its roof.</summary>
+    public static GameObject Building(GameObject parent, string name, Vector3 footCentre, Vector3 size, Color colour, bool parapet = true)
+    {
+        var go = Block(parent, name, footCentre + new Vector3(0f, size.Y / 2f, 0f), size, colour, "FreeClimb", "windows",
+            CityPlan.WindowTiling, isStatic: true);
+        if (parapet)
+            Shapes.Create(parent, name + "_Parapet", Primitive.Box, footCentre + new Vector3(0f, size.Y + 0.4f, 0f),
+                new Vector3(size.X + 0.4f, 0.8f, size.Z + 0.4f), colour * 0.6f, isStatic: true);
+        return go;
+    }
 
     /// <summary>A character; with a body it stands in physics, with a rope line on its first child and a hand to throw from.</summary>
     public static GameObject Actor(GameObject parent, string name, Vector3 local, float yaw, AnimatorDefinition animations,
@@ -134,10 +174,7 @@ internal static class StoryStage
         var car = new GameObject(name, parent.Transform);
         car.Transform.LocalPosition = local;
         car.Transform.LocalRotation = MathUtil.FromEuler(0f, yaw, 0f);
-        Block(car, "Body", new Vector3(0f, 0.65f, 0f), new Vector3(1.9f, 0.7f, 4.3f), colour);
-        Block(car, "Cabin", new Vector3(0f, 1.3f, -0.3f), new Vector3(1.7f, 0.6f, 2.1f), Color.FromHex("#1B2430"));
-        foreach (var (x, z) in new[] { (-0.95f, 1.4f), (0.95f, 1.4f), (-0.95f, -1.4f), (0.95f, -1.4f) })
-            Block(car, "Wheel", new Vector3(x, 0.35f, z), new Vector3(0.3f, 0.7f, 0.7f), Color.FromHex("#111111"));
+        CarShape(car, colour, isStatic: false);
         car.AddComponent<AudioSource>(a =>
         {
             a.Clip = ClipLibrary.Get("engine");
@@ -154,6 +191,15 @@ internal static class StoryStage
             follower.Enabled = false;
         }
         return car.AddComponent<CutSceneCar>(c => c.route = follower);
+    }
+
+    /// <summary>Body, cabin and wheels of a story car; a static one is a car parked for good.</summary>
+    public static void CarShape(GameObject car, Color colour, bool isStatic)
+    {
+        Shapes.Create(car, "Body", Primitive.Box, new Vector3(0f, 0.65f, 0f), new Vector3(1.9f, 0.7f, 4.3f), colour, isStatic: isStatic);
+        Shapes.Create(car, "Cabin", Primitive.Box, new Vector3(0f, 1.3f, -0.3f), new Vector3(1.7f, 0.6f, 2.1f), Color.FromHex("#1B2430"), isStatic: isStatic);
+        foreach (var (x, z) in new[] { (-0.95f, 1.4f), (0.95f, 1.4f), (-0.95f, -1.4f), (0.95f, -1.4f) })
+            Shapes.Create(car, "Wheel", Primitive.Box, new Vector3(x, 0.35f, z), new Vector3(0.3f, 0.7f, 0.7f), Color.FromHex("#111111"), isStatic: isStatic);
     }
 
     public static WaypointPath Route(GameObject parent, string name, params Vector3[] points)

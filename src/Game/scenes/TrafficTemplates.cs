@@ -40,12 +40,12 @@ internal static class TrafficTemplates
         for (int i = 0; i < Cars.Length; i++)
         {
             var (kind, paint) = Cars[i];
-            list.Add(Car(kind, paint, $"{kind}{i}", withDriver: true));
+            list.Add(Car(kind, paint, $"{kind}{i}", withDriver: true, traffic: true));
         }
         for (int i = 0; i < Bikes.Length; i++)
         {
             var (kind, paint) = Bikes[i];
-            list.Add(Bike(kind, paint, $"{kind}{i}", withRider: true));
+            list.Add(Bike(kind, paint, $"{kind}{i}", withRider: true, traffic: true));
         }
         return list;
     }
@@ -60,7 +60,7 @@ internal static class TrafficTemplates
         for (int i = 0; i < TutorialCars.Length; i++)
         {
             var (kind, paint) = TutorialCars[i];
-            list.Add(new Template($"Tutorial{kind}{i}", () => LearnerCar(BuildCar(kind, paint, withDriver: true))));
+            list.Add(new Template($"Tutorial{kind}{i}", () => Spawnable(LearnerCar(BuildCar(kind, paint, withDriver: true)))) { Pooled = true });
         }
         return list;
     }
@@ -83,7 +83,7 @@ internal static class TrafficTemplates
         for (int i = 0; i < TrafficPlan.People.Length; i++)
         {
             int look = i;
-            list.Add(new Template($"Pedestrian{i}", () => Person(look)));
+            list.Add(new Template($"Pedestrian{i}", () => Spawnable(Person(look), person: true)) { Pooled = true });
         }
         return list;
     }
@@ -95,15 +95,26 @@ internal static class TrafficTemplates
         for (int i = 0; i < DummyCount; i++)
         {
             int look = i;
-            list.Add(new Template($"DummyPedestrian{i}", () => Person(look, dummy: true)));
+            list.Add(new Template($"DummyPedestrian{i}", () => Spawnable(Person(look, dummy: true), person: true)) { Pooled = true });
         }
         return list;
     }
 
     // ---- cars ----
 
-    public static Template Car(CarKind kind, Color paint, string name, bool withDriver) =>
-        new(name, () => BuildCar(kind, paint, withDriver));
+    /// <summary>A car template; the <paramref name="traffic"/> spawner's reuses the copies cleared away.</summary>
+    public static Template Car(CarKind kind, Color paint, string name, bool withDriver, bool traffic = false) =>
+        new(name, () => traffic ? Spawnable(BuildCar(kind, paint, withDriver)) : BuildCar(kind, paint, withDriver)) { Pooled = traffic };
+
+    /// <summary>
+    /// The spawner's copies carry their counter from the start (the spawner hands it its
+    /// controller), so a copy comes back from its pool as it was built.
+    /// </summary>
+    private static GameObject Spawnable(GameObject root, bool person = false)
+    {
+        root.AddComponent<SpawnedTraffic>(t => t.person = person);
+        return root;
+    }
 
     private static GameObject BuildCar(CarKind kind, Color paint, bool withDriver)
     {
@@ -223,8 +234,8 @@ internal static class TrafficTemplates
 
     // ---- bikes ----
 
-    public static Template Bike(BikeKind kind, Color paint, string name, bool withRider) =>
-        new(name, () => BuildBike(kind, paint, withRider));
+    public static Template Bike(BikeKind kind, Color paint, string name, bool withRider, bool traffic = false) =>
+        new(name, () => traffic ? Spawnable(BuildBike(kind, paint, withRider)) : BuildBike(kind, paint, withRider)) { Pooled = traffic };
 
     private static GameObject BuildBike(BikeKind kind, Color paint, bool withRider)
     {

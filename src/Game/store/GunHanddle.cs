@@ -43,6 +43,7 @@ public class GunHanddle : Behaviour
     private bool _start;
     private TrafficCar? _car;
     private bool _barShown;
+    private Action<Launcher>? _drain;
     private float _charge = 1f;
 
     /// <summary>A minigun is deployed and its bar watched.</summary>
@@ -51,12 +52,26 @@ public class GunHanddle : Behaviour
     public override void Awake()
     {
         _car = GetComponent<TrafficCar>();
-        if (weapon != null) weapon.onShot += Drain;
+        // One delegate for every life of a pooled car, so joining and leaving the event makes none.
+        _drain ??= Drain;
+        if (weapon != null) weapon.onShot += _drain;
+    }
+
+    private (WeaponController? weapon, Launcher? left, Launcher? right, GameObject? gun, Vector3 newPos, Vector3 oldPos, float drain) _built;
+
+    public override void OnPooled() => _built = (weapon, left, right, gun, newPos, oldPos, drainPerShot);
+
+    /// <summary>A pooled car comes back with its gun stowed and a full bar, as built.</summary>
+    public override void OnReuse()
+    {
+        (weapon, left, right, gun, newPos, oldPos, drainPerShot) = _built;
+        _start = _barShown = false;
+        _charge = 1f;
     }
 
     public override void OnDestroy()
     {
-        if (weapon != null) weapon.onShot -= Drain;
+        if (weapon != null) weapon.onShot -= _drain;
     }
 
     // A vehicle wrecked or cleared under the hero takes its controls with it.

@@ -35,6 +35,7 @@ public static class WeaponsDump
             aiming = shooter?.isAiming ?? false,
             bar = bar is float fill ? MathF.Round(fill, 3) : (float?)null,
             vehicleGun = hero?.GetComponent<Vehicles.DriveVehicle>()?.vehicle?.GetComponent<GunHanddle>()?.gunDeployed,
+            actionPicture = panel?.shootBtn?.sprite,
             fireShown = m?.fireBtn?.ActiveInHierarchy ?? false,
             panelShown = panel?.weaponsBg?.ActiveInHierarchy ?? false,
             prompt = panel != null && panel.PromptShown ? panel.buyText?.Value : null,

@@ -57,6 +57,8 @@ public class WeaponsHandler : Behaviour
     public Text? buyText;
     public ButtonSpriteAnimator? shootBtn;
     public string? shootSprite;
+    /// <summary>What the action button shows while each weapon is held, by weapon index; <see cref="shootSprite"/> where there is none.</summary>
+    public string?[] gunSprites = Array.Empty<string?>();
     public string? meleeSprite;
     public string? unlockedSprite;
     public Animator? weaponBtnAnimator;
@@ -156,7 +158,7 @@ public class WeaponsHandler : Behaviour
         if (!isCutScene) dropWeaponBtn?.SetActive(true);
         Close(weaponsBg);
         weaponBtnAnimator?.Play(WeaponState);
-        shootBtn?.ChangeSprite(shootSprite);
+        shootBtn?.ChangeSprite(GunSprite(prefIndex));
         haveWeapon = true;
         _held = (prefIndex, storeIndex);
         Invoke(nameof(changeScope), ScopeDelay);
@@ -286,6 +288,8 @@ public class WeaponsHandler : Behaviour
 
     /// <summary>The weapon indexes whose keys say owned, up to the panel's price labels.</summary>
     public IEnumerable<int> Owned() => Enumerable.Range(0, Math.Max(weaponsBtns.Length, weaponsPrice.Length)).Where(Owns);
+
+    private string? GunSprite(int index) => index >= 0 && index < gunSprites.Length && gunSprites[index] != null ? gunSprites[index] : shootSprite;
 
     /// <summary>Null for a weapon the price list has no entry for.</summary>
     private int? PriceOf(int index) => index >= 0 && index < weaponsPrice.Length ? weaponsPrice[index] : null;

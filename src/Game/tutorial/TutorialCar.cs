@@ -12,6 +12,8 @@ public class TutorialCar : Behaviour
 {
     public bool isCarPlayed;
 
+    public override void OnReuse() => isCarPlayed = false;
+
     /// <summary>Called each physics step the hero stands at the door and may get in.</summary>
     public void PlayCarTutorial()
     {

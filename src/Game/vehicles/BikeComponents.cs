@@ -22,5 +22,16 @@ public partial class BikeComponents : Behaviour
     // Made once: a method group turned into a delegate every frame allocates for every vehicle.
     private Action<GameObject>? _handOver;
 
-    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver ??= HandOver);
+    private (GameObject? driver, bool driving, Action<GameObject>? thrownOut) _built;
+
+    public override void OnPooled() => _built = (driver, driving, onDriverThrownOut);
+
+    public override void OnReuse()
+    {
+        (driver, driving, onDriverThrownOut) = _built;
+    }
+
+    public override void Awake() => _handOver ??= HandOver;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver);
 }

@@ -28,7 +28,19 @@ public partial class CarComponents : Behaviour
     // Made once: a method group turned into a delegate every frame allocates for every vehicle.
     private Action<GameObject>? _handOver;
 
-    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver ??= HandOver);
+    private (GameObject? driver, bool driving, Action<GameObject>? thrownOut) _built;
+
+    public override void OnPooled() => _built = (driver, driving, onDriverThrownOut);
+
+    public override void OnReuse()
+    {
+        isPlayed = false;
+        (driver, driving, onDriverThrownOut) = _built;
+    }
+
+    public override void Awake() => _handOver ??= HandOver;
+
+    public override void Update() => ThrownOut.WhenTakenOver(ref driver, driving, handleTrigger?.Transform ?? Transform, _handOver);
 }
 
 /// <summary>How a hijacked driver or rider leaves the vehicle: set down outside it, standing.</summary>

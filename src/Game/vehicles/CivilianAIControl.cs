@@ -33,6 +33,16 @@ public class CivilianAIControl : Behaviour
         Die();
     }
 
+    private bool _builtGangster;
+
+    public override void OnPooled() => _builtGangster = isCivilianGangster;
+
+    public override void OnReuse()
+    {
+        isCivilianGangster = _builtGangster;
+        die = false;
+    }
+
     public void Die()
     {
         if (die) return;

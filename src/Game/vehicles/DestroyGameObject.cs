@@ -42,6 +42,16 @@ public class DestroyGameObject : Behaviour
     public bool isEnemy;
     public bool isdestroyed;
 
+    private (float distance, GameObject? root, Behaviour? body, bool human, bool agent, bool vehicle, bool bike, bool police, bool policeMan, bool gangster, bool enemy) _built;
+
+    public override void OnPooled() => _built = (clearDistance, myRoot, myBody, human, isAgent, vehicle, bike, isPolice, isPoliceMan, isJeepGangster, isEnemy);
+
+    public override void OnReuse()
+    {
+        (clearDistance, myRoot, myBody, human, isAgent, vehicle, bike, isPolice, isPoliceMan, isJeepGangster, isEnemy) = _built;
+        isdestroyed = false;
+    }
+
     public override void Update()
     {
         var hero = TrafficController.Current?.player;

@@ -43,10 +43,12 @@ public class FollowPlayerByPoliceCar : Behaviour
 
     /// <summary>The hero himself, whose arrival stops the chase.</summary>
     private Transform? _hero;
+    private TrafficCar? _traffic;
 
     public override void Start()
     {
         _replanAt = Time.Time + Runtime.Random.NextDouble() * replanInterval;
+        _traffic = PoliceCar?.GetComponent<TrafficCar>();
         var hero = MainManger.Instance?._Player;
         _hero = hero?.Transform;
         // His second child marks where the police aim for; without one, the hero himself.
@@ -62,6 +64,8 @@ public class FollowPlayerByPoliceCar : Behaviour
             agent.ResetPath();
         }
         agent.SetDestination(player.Position);
+        // Chasing with the siren on, it does not wait at red lights.
+        if (_traffic != null) _traffic.pursuit = siren == null || !siren.Mute;
         if (_hero != null && _hero.GameObject.ActiveInHierarchy && HeroWithinReach()) ReachedHero();
     }
 
@@ -113,6 +117,8 @@ public class FollowPlayerByPoliceCar : Behaviour
         if (agent != null) agent.Enabled = false;
         if (siren != null) siren.Mute = true;
         var traffic = PoliceCar?.GetComponent<TrafficCar>();
-        if (traffic != null && traffic.vehicleStatus == VehicleStatus.AIDriven) traffic.vehicleStatus = VehicleStatus.EmptyOn;
+        if (traffic == null) return;
+        traffic.pursuit = false;
+        if (traffic.vehicleStatus == VehicleStatus.AIDriven) traffic.vehicleStatus = VehicleStatus.EmptyOn;
     }
 }

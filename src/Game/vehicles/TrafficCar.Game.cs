@@ -35,6 +35,18 @@ public partial class TrafficCar
     public List<Behaviour> driverComponents = new();
     public bool isPoliceActive;
 
+    private (Transform? door, GameObject? driver, Transform? handle, Behaviour[] components) _builtGame;
+
+    private void OnPooledGame() => _builtGame = (door, newDriver, handleTriggerPos, driverComponents.ToArray());
+
+    private void OnReuseGame()
+    {
+        (door, newDriver, handleTriggerPos, _) = _builtGame;
+        driverComponents.Clear();
+        driverComponents.AddRange(_builtGame.components);
+        move = isDestroyed = isPoliceActive = false;
+    }
+
     public override void FixedUpdate()
     {
         if (move) Pull();

@@ -9,6 +9,12 @@ public class VehicleDetection : Behaviour
 {
     public TrafficCar? vehicle;
 
+    private TrafficCar? _built;
+
+    public override void OnPooled() => _built = vehicle;
+
+    public override void OnReuse() => vehicle = _built;
+
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("Player") || vehicle == null) return;

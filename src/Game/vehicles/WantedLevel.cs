@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vantor.Engine.Core;
 using Vantor.Engine.UI;
+using Vantor.Game.Platform.Traffic;
 
 namespace Vantor.Game.Vehicles;
 
@@ -46,14 +47,15 @@ public class WantedLevel : Behaviour
         UpdateWantedLevel();
     }
 
-    /// <summary>What the state dump shows: the stars, and the police cars chasing, stopped with their policeman out, and wrecked.</summary>
+    /// <summary>What the state dump shows: the stars, and the police cars chasing (and of them, running red lights), stopped with their policeman out, and wrecked.</summary>
     public object Report()
     {
-        int chasing = 0, policemenOut = 0, wrecked = 0;
+        int chasing = 0, inPursuit = 0, policemenOut = 0, wrecked = 0;
         foreach (var car in Runtime.FindObjectsOfType<FollowPlayerByPoliceCar>(includeInactive: true))
         {
             if (car.isDestroyed) wrecked++;
             else if (car.Enabled) chasing++;
+            if (car.PoliceCar?.GetComponent<TrafficCar>() is { pursuit: true }) inPursuit++;
             if (car.isPoliceActive) policemenOut++;
         }
         return new
@@ -62,6 +64,7 @@ public class WantedLevel : Behaviour
             barFill = wantedLevelBar?.FillAmount ?? 0f,
             shown = wantedLevelObj?.ActiveInHierarchy ?? false,
             chasing,
+            inPursuit,
             policemenOut,
             wrecked,
         };

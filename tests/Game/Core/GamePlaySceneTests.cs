@@ -226,4 +226,23 @@ public class GamePlaySceneTests
         Assert.True(Vector3.Distance(heroAt, hero.Position) > 1f, "the hero still runs where the camera looks");
         Assert.Equal((0, 0, 0), (runtime.HookErrors, runtime.RefusedValues, runtime.Physics.StepFailures));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheGoBannerAtTheLevelStartCoversNeitherTheEnemyPointerNorTheHealthBars(int level)
+    {
+        var runtime = Load(level);
+        var banner = runtime.Find("BriefingGoBanner")!;
+        Assert.True(banner.ActiveInHierarchy);
+        var drawn = banner.GetComponent<RectTransform>()!.DrawnRect;
+        foreach (var name in new[] { "EnemyPointer", PlayerHealthHandler.ObjectName, "ArmourBarFrame" })
+        {
+            var other = runtime.Find(name)!;
+            Assert.True(other.ActiveInHierarchy, name);
+            var r = other.GetComponent<RectTransform>()!.DrawnRect;
+            bool overlap = drawn.X < r.XMax && r.X < drawn.XMax && drawn.Y < r.YMax && r.Y < drawn.YMax;
+            Assert.False(overlap, $"{name} {r} under the banner {drawn}");
+        }
+    }
 }

@@ -151,9 +151,12 @@ public class ServiceTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)] // a build without the advert SDK never asks it to hide anything
-    public void TheMenuBannerIsGoneAsTheFirstLevelStarts(bool sdkPresent)
+    [InlineData("GamePlay", true)]
+    [InlineData("GamePlay", false)] // a build without the advert SDK never asks it to hide anything
+    [InlineData("StoryGang", true)] // the banner would cover the dialogue's OK button
+    [InlineData("StoryChase", true)]
+    [InlineData("BrawlStage1", true)]
+    public void TheMenuBannerIsGoneAsTheNextSceneStarts(string scene, bool sdkPresent)
     {
         GameServices.Configure(dataDirectory: null, adsCompleteInstantly: false);
         GameServices.Ads.IsPresent = sdkPresent;
@@ -164,7 +167,7 @@ public class ServiceTests
         runtime.RunSeconds(3.1f);
         Assert.True(runtime.Find("AdvertBanner") != null);
 
-        runtime.Scenes.LoadNow(Vantor.Game.Scenes.GamePlaySceneSetup.SceneName);
+        runtime.Scenes.LoadNow(scene);
         runtime.Frame(1 / 60f);
         Assert.Equal(!sdkPresent, runtime.Find("AdvertBanner") != null);
         Assert.Equal(sdkPresent ? new[] { "banner show 0", "banner hide" } : new[] { "banner show 0" }, GameServices.Ads.Requests);

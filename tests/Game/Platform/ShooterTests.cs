@@ -5,6 +5,7 @@ using Vantor.Game.Hero;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Weapons;
 using Vantor.Game.Scenes;
+using Vantor.Tests.Game.Hero;
 using Vantor.Tests.Game.Vehicles;
 
 namespace Vantor.Tests.Game.Platform;
@@ -29,12 +30,56 @@ public class ShooterTests
         if (wall) c.W.Box("Wall", "Untagged", new Vector3(0f, 2f, 6f), new Vector3(6f, 4f, 0.5f));
         var gunman = EnemyFactory.CreateShooter(new Vector3(0f, 0f, 12f), "Gunman", EnemyLook.Brute, CrimeTemplates.Shell(), agent: true);
         var shooter = gunman.GetComponent<AIShooter>()!;
-        shooter.spread = 0f;
+        shooter.spread = shooter.spreadPerMetre = 0f;
         c.Seconds(4f);
         Assert.Equal(wall, shooter.shotsFired == 0);
         Assert.Equal(wall, bar.FillAmount == 1f);
         // He turns to face the hero either way.
         Assert.True(Vector3.Dot(gunman.Transform.Forward, -Vector3.UnitZ) > 0.9f);
+    }
+
+    /// <summary>One gunman 15 m off a hero who stands still, or who keeps running from side to side: the seconds until the bar is empty (capped).</summary>
+    private static (float seconds, List<double> shots) UnderFire(int seed, bool running, float cap)
+    {
+        var c = new CrimeWorld();
+        var bar = HealthBar(c);
+        for (int i = 0; i < seed; i++) c.Runtime.Random.Next();
+        var gunman = EnemyFactory.CreateShooter(new Vector3(0f, 0f, 15f), "Gunman", EnemyLook.Brute, CrimeTemplates.Shell(), agent: true);
+        var shooter = gunman.GetComponent<AIShooter>()!;
+        var shots = new List<double>();
+        float t = 0f;
+        for (int frame = 0; bar.FillAmount > 0f && t < cap; frame++)
+        {
+            if (running) c.Runtime.Input.SetAxis("Horizontal", "test", frame / 100 % 2 == 0 ? 1f : -1f);
+            int before = shooter.shotsFired;
+            c.Frames(1);
+            t += HeroWorld.Step;
+            if (shooter.shotsFired > before) shots.Add(c.Runtime.Time.Time);
+        }
+        return (t, shots);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AHeroStandingUnderOneGunmanAtFifteenMetresLastsHalfAMinuteUnderBurstsWithPausesBetween(int seed)
+    {
+        var (seconds, shots) = UnderFire(seed, running: false, cap: 90f);
+        Assert.InRange(seconds, 20f, 45f);
+        var gaps = shots.Zip(shots.Skip(1), (a, b) => b - a).ToList();
+        Assert.Contains(gaps, g => g < 0.5);
+        Assert.Contains(gaps, g => g > 2.4);
+        // Most shots miss: the bar needs ten.
+        Assert.True(shots.Count > 15, $"{shots.Count} shots");
+    }
+
+    [Fact]
+    public void AHeroWhoKeepsMovingIsHitFarLessOftenThanOneStandingStill()
+    {
+        var standing = UnderFire(1, running: false, cap: 90f).seconds;
+        var running = UnderFire(1, running: true, cap: 90f).seconds;
+        Assert.True(running >= 2f * standing, $"standing {standing:0} s, running {running:0} s");
     }
 
     [Fact]

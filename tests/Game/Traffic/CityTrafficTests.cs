@@ -44,7 +44,7 @@ public class CityTrafficTests
     {
         var runtime = TrafficWorld.GamePlay();
         var controller = TrafficController.Current!;
-        var cars = runtime.FindObjectsOfType<TrafficCar>();
+        var cars = TrafficWorld.StreetTraffic(runtime);
         var people = runtime.FindObjectsOfType<PedestrianWalker>();
         Assert.InRange(cars.Count, 15, 25);
         Assert.InRange(people.Count, 30, 60);
@@ -161,7 +161,7 @@ public class CityTrafficTests
     {
         var runtime = TrafficWorld.GamePlay();
         runtime.RunSeconds(5f);
-        var parked = runtime.FindObjectsOfType<TrafficCar>().Where(c => c.vehicleStatus == VehicleStatus.EmptyOff).ToList();
+        var parked = TrafficWorld.StreetTraffic(runtime).Where(c => c.vehicleStatus == VehicleStatus.EmptyOff).ToList();
         Assert.Equal(2, parked.Count);
         Assert.Single(parked, p => p.IsBike);
         foreach (var vehicle in parked)
@@ -183,7 +183,8 @@ public class CityTrafficTests
         runtime.RunSeconds(1f);
         var traffic = StateDump.Build(runtime)["traffic"]!;
         int cars = (int)traffic["cars"]!, bikes = (int)traffic["bikes"]!, people = (int)traffic["people"]!;
-        Assert.InRange(cars + bikes, 15, 25);
+        // The ambulance and the taxi are counted too.
+        Assert.InRange(cars + bikes, 17, 27);
         Assert.True(bikes > 0);
         Assert.InRange(people, 30, 60);
         Assert.Equal(TrafficPlan.MaxVehicles, (int)traffic["maxVehicles"]!);

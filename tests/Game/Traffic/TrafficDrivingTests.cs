@@ -63,6 +63,35 @@ public class TrafficDrivingTests
         Assert.True(w.RunUntil(() => car.Transform.Position.Z > 5f, 10f), "did not go on green");
     }
 
+    public enum Ahead { Nothing, AWaitingCar }
+
+    [Theory]
+    [InlineData(false, Ahead.Nothing)]
+    [InlineData(true, Ahead.Nothing)]
+    [InlineData(true, Ahead.AWaitingCar)]
+    public void ACarInPursuitCrossesOnRedButNotThroughTheCarWaitingThereWhileOrdinaryTrafficWaits(bool pursuit, Ahead ahead)
+    {
+        var w = new TrafficWorld();
+        int junction = w.Network.JunctionIndex(1, 1);
+        double red = FirstLongRed(w.Network, junction, Heading.North);
+        var waiting = ahead == Ahead.AWaitingCar ? w.Car(new Vector3(3.5f, 0f, -17f), status: VehicleStatus.EmptyOn) : null;
+        var car = w.Car(new Vector3(3.5f, 0f, -45f), status: VehicleStatus.EmptyOn);
+        car.pursuit = pursuit;
+        w.Runtime.RunSeconds((float)red - 1f, TrafficWorld.Step);
+        car.vehicleStatus = VehicleStatus.AIDriven;
+
+        float stopLine = -(7f + TrafficNetwork.TurnMargin + TrafficNetwork.StopBack);
+        float closest = float.MaxValue;
+        bool crossed = w.RunUntil(() =>
+        {
+            if (waiting != null) closest = MathF.Min(closest, Vector3.Distance(car.Transform.Position, waiting.Transform.Position));
+            return car.Transform.Position.Z + car.vehicleControl!.frontOffset > stopLine + 3f;
+        }, 7f);
+        Assert.False(w.Network.IsGreen(junction, Heading.North, w.Runtime.Time.Time));
+        Assert.Equal(pursuit && ahead == Ahead.Nothing, crossed);
+        if (waiting != null) Assert.True(closest > 4f, $"came within {closest:0.0} m of the waiting car");
+    }
+
     /// <summary>A game time at which the light turns red for that way and stays red at least 8 s.</summary>
     private static double FirstLongRed(TrafficNetwork network, int junction, Heading way)
     {

@@ -75,6 +75,14 @@ internal sealed class TrafficWorld
         return condition();
     }
 
+    /// <summary>The city's traffic: every vehicle but those the side jobs keep off the streets (the ambulance, the taxi, the parking cars).</summary>
+    public static List<TrafficCar> StreetTraffic(Runtime runtime)
+    {
+        var jobs = runtime.FindObjectsOfType<Vantor.Game.Missions.JobVehicle>(includeInactive: true).Select(j => j.vehicle).ToHashSet();
+        foreach (var job in Vantor.Game.Missions.ParkingLevel.instance?.CarsToPark ?? new()) jobs.Add(job.car);
+        return runtime.FindObjectsOfType<TrafficCar>().Where(c => !jobs.Contains(c.GameObject)).ToList();
+    }
+
     /// <summary>The real gameplay scene on level 1, past its briefing, as the program loads it.</summary>
     public static Runtime GamePlay()
     {

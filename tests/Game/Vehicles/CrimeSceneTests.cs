@@ -34,7 +34,7 @@ public class CrimeSceneTests
         var runtime = TrafficWorld.GamePlay();
         var m = MainManger.Instance!;
         // The first level's parked car, beside the street the hero starts in.
-        var parked = runtime.FindObjectsOfType<TrafficCar>().Single(c => !c.IsBike && c.vehicleStatus == VehicleStatus.EmptyOff);
+        var parked = TrafficWorld.StreetTraffic(runtime).Single(c => !c.IsBike && c.vehicleStatus == VehicleStatus.EmptyOff);
         Face(m, parked.Transform.Position + new Vector3(-5f, 0f, -1.5f), 90f);
         runtime.RunSeconds(0.2f);
         int webs = runtime.Store.GetInt("WebAvailable");

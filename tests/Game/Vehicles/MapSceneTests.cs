@@ -42,8 +42,8 @@ public class MapSceneTests
         runtime.RunSeconds(1f);
         var play = runtime.Find("PlayCanvas")!.GetComponent<Canvas>()!;
         var ui = runtime.FindObjectOfType<GameUI>()!;
-        // On the first level the parked car and bike are on the map beside the enemies.
-        Assert.Equal(2, runtime.Render.Icons.Count(i => i.IsActiveAndEnabled && i.Picture == "icon_car"));
+        // On the first level the parked car and bike are on the map beside the enemies, with the ambulance and the taxi.
+        Assert.Equal(4, runtime.Render.Icons.Count(i => i.IsActiveAndEnabled && i.Picture == "icon_car"));
 
         GamePlaySceneTests.Press(runtime, GamePlayMap.Keys.Map);
         Assert.Same(ui.panels.bigMap!.GetComponent<ModalLayer>(), runtime.Ui.TopModal);

@@ -95,9 +95,12 @@ public class PoliceTests
         Assert.True(police.Enabled);
         Assert.True(man.Transform.IsChildOf(police.Transform));
         Assert.False(man.GetComponent<AIShooter>()!.Enabled);
+        // Chasing, red lights do not stop it; stopped, it is ordinary again.
+        Assert.True(police.GetComponent<TrafficCar>()!.pursuit);
 
         police.reachRadius = 25f;
         c.Frames(2);
+        Assert.False(police.GetComponent<TrafficCar>()!.pursuit);
 
         Assert.False(police.Enabled);
         Assert.False(police.agent!.Enabled);

@@ -15,6 +15,12 @@ public class HealthController : Behaviour
     /// <summary>Raised whenever <see cref="ChangeHealth"/> changes the value.</summary>
     public event Action<float>? onChangeHealth;
 
+    private (float current, float max, Action<float>? changed) _built;
+
+    public override void OnPooled() => _built = (currentHealth, maxHealth, onChangeHealth);
+
+    public override void OnReuse() => (currentHealth, maxHealth, onChangeHealth) = _built;
+
     /// <summary>Adds (or with a negative amount takes) health, kept within 0 and the maximum.</summary>
     public void ChangeHealth(float amount)
     {

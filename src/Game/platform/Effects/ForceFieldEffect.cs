@@ -32,6 +32,19 @@ public class ForceFieldEffect : Behaviour
 
     public override void Start() => Destroy(GameObject, duration);
 
+    private (float radius, float duration, float strength, string? nameFilter, Action<ForceFieldEffect, Rigidbody>? beforePush) _built;
+
+    public override void OnPooled() => _built = (radius, duration, strength, nameFilter, beforePush);
+
+    public override void OnReuse()
+    {
+        (radius, duration, strength, nameFilter, beforePush) = _built;
+        ending = false;
+        _age = 0f;
+        _near.Clear();
+        _pushed.Clear();
+    }
+
     /// <summary>Ends the effect once the current step has dealt with every body.</summary>
     public void End()
     {

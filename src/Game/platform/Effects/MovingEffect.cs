@@ -31,6 +31,18 @@ public class MovingEffect : Behaviour
 
     public override void Start() => Destroy(GameObject, lifetime);
 
+    private (float speed, float lifetime, float radius, Template? effect, Transform? owner, Action<MovingEffect, Collider>? onCollision) _built;
+
+    public override void OnPooled() => _built = (speed, lifetime, radius, collisionEffect, owner, onCollision);
+
+    public override void OnReuse()
+    {
+        (speed, lifetime, radius, collisionEffect, owner, onCollision) = _built;
+        collisions = 0;
+        _touched.Clear();
+        _hits.Clear();
+    }
+
     public override void FixedUpdate()
     {
         if (!GameObject.IsAlive) return;

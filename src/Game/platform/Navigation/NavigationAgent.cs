@@ -42,6 +42,19 @@ public class NavigationAgent : Behaviour
 
     public override void Awake() => _body = GetComponent<Rigidbody>();
 
+    private (NavArea area, float speed, float turn, float stopping, bool stopped, bool moves, float repath) _built;
+
+    public override void OnPooled() => _built = (area, speed, angularSpeed, stoppingDistance, isStopped, updatePosition, repathDistance);
+
+    public override void OnReuse()
+    {
+        (area, speed, angularSpeed, stoppingDistance, isStopped, updatePosition, repathDistance) = _built;
+        ResetPath();
+        destination = default;
+        _nodes.Clear();
+        _gates.Clear();
+    }
+
     /// <summary>Sets where to go; false (and no way) when it cannot be reached.</summary>
     public bool SetDestination(Vector3 target)
     {

@@ -24,6 +24,16 @@ public class PedestrianWalker : Behaviour
         _animator = GetComponent<Animator>();
     }
 
+    private (float min, float max) _built;
+
+    public override void OnPooled() => _built = (minPause, maxPause);
+
+    public override void OnReuse()
+    {
+        (minPause, maxPause) = _built;
+        _setOffAt = 0;
+    }
+
     public override void Start() => _setOffAt = Time.Time + Runtime.Random.NextDouble() * maxPause;
 
     public override void Update()

@@ -19,6 +19,12 @@ public sealed class MapMarker : Behaviour
 
     public GameObject Marked => marked ?? GameObject;
 
+    private (GameObject? marked, string icon, Color color, bool active) _built;
+
+    public override void OnPooled() => _built = (marked, icon, color, isActive);
+
+    public override void OnReuse() => (marked, icon, color, isActive) = _built;
+
     /// <summary>On the map now: switched on, and both the marker and what it marks are in the scene.</summary>
     public bool IsShown => isActive && IsActiveAndEnabled && Marked.IsAlive && Marked.ActiveInHierarchy;
 }

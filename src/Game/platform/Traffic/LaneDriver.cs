@@ -11,7 +11,8 @@ namespace Vantor.Game.Platform.Traffic;
 /// The traffic AI of one vehicle. It keeps to its lane of the <see cref="TrafficNetwork"/>,
 /// choosing a turn at each junction as it enters the lane before it (toward its navigation
 /// agent's next corner when it has one), slows for turns, stops at red lights behind the
-/// crossing, and keeps its distance to whatever its three look-ahead rays find on the way.
+/// crossing (unless it is in pursuit), and keeps its distance to whatever its three look-ahead
+/// rays find on the way.
 /// It waits behind moving traffic; where vehicles hold each other up in a ring, the one made
 /// first goes. Held up by something that stands still (a parked car, the hero) past its
 /// patience, it goes round it: by the other lane on a straight, when that is clear, or by the
@@ -75,6 +76,26 @@ public sealed class LaneDriver
         blocker = null;
         _swerve = _swerveGoal = 0f;
         _passing = null;
+    }
+
+    /// <summary>Back as the car's AI was made, for a pooled car's new life.</summary>
+    internal void Reset()
+    {
+        Forget();
+        _u = 0f;
+        _nextTurn = -1;
+        _steer = 0f;
+        _reverseUntil = _backOffUntil = -1;
+        _heldFor = _passingStuckFor = _stuckFor = 0f;
+        _passingAt = default;
+        _passingPiece = 0;
+        _sensePhase = _car.Id % 2 == 0;
+        _obstacleDistance = float.PositiveInfinity;
+        _obstacleCar = null;
+        _obstacleRoot = null;
+        _obstacleMoves = _obstacleStands = false;
+        _hits.Clear();
+        targetSpeed = 0f;
     }
 
     internal DriveCommand Drive()
@@ -219,9 +240,9 @@ public sealed class LaneDriver
             float toEnd = (1f - _u) * p.Length;
             float turnLimit = _nextTurn >= 0 ? network.Piece(_nextTurn).SpeedLimit : 0f;
             wanted = MathF.Min(wanted, MathF.Sqrt(turnLimit * turnLimit + 2f * 3f * toEnd));
-            // Red light: stop behind the crossing unless already over the line or too close to stop.
+            // Red light: stop behind the crossing unless already over the line or too close to stop; a car in pursuit goes on.
             float toLine = p.Length - TrafficNetwork.StopBack - (_u * p.Length + _vehicle.frontOffset);
-            if (!network.IsGreen(p.Junction, p.Travel, time) && toLine > -0.5f && speed * speed / (2f * MathF.Max(toLine, 0.1f)) < 7f)
+            if (!_car.pursuit && !network.IsGreen(p.Junction, p.Travel, time) && toLine > -0.5f && speed * speed / (2f * MathF.Max(toLine, 0.1f)) < 7f)
                 wanted = MathF.Min(wanted, StoppingSpeed(MathF.Max(0f, toLine - 0.3f), brake));
         }
         wanted = MathF.Min(wanted, ObstacleSpeed(brake));

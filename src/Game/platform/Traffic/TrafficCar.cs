@@ -33,6 +33,11 @@ public partial class TrafficCar : Behaviour, IVehicleDriver
     public bool reverseGear;
     public bool _policeCar;
     public AudioSource? _sirenSnd;
+    /// <summary>
+    /// On a call with its siren going (the game sets it while a police car chases): red lights
+    /// do not hold it up; it still slows for turns and keeps its distance to what is ahead.
+    /// </summary>
+    public bool pursuit;
 
     public float cruiseSpeed = TrafficNetwork.CruiseSpeed;
     /// <summary>Room kept to whatever is ahead, metres from the front bumper.</summary>
@@ -49,7 +54,7 @@ public partial class TrafficCar : Behaviour, IVehicleDriver
     public int Id { get; } = ++_lastId;
     public bool IsPlayerDriven => vehicleStatus == VehicleStatus.PlayerDriven;
     public bool IsBike => vehicleControl is BikeControl;
-    /// <summary>The AI's view of the road; null until the vehicle first drives itself.</summary>
+    /// <summary>The AI's view of the road; null on a vehicle without vehicle physics.</summary>
     public LaneDriver? ai => _ai;
     /// <summary>The traffic vehicle the AI is waiting behind, if any.</summary>
     public TrafficCar? blocker => _ai?.blocker;
@@ -58,6 +63,24 @@ public partial class TrafficCar : Behaviour, IVehicleDriver
     {
         rigidBody ??= GetComponent<Rigidbody>();
         vehicleControl ??= GetComponent<WheeledVehicle>();
+        // Made with the car, so a pooled copy's next life finds it as a fresh copy would.
+        if (vehicleControl != null) _ai ??= new LaneDriver(this, vehicleControl);
+    }
+
+    private (VehicleStatus status, float cruise, float gap, float braking, float reverse, float patience, bool police, AudioSource? siren) _built;
+
+    public override void OnPooled()
+    {
+        _built = (vehicleStatus, cruiseSpeed, followGap, comfortableBraking, reverseSeconds, patience, _policeCar, _sirenSnd);
+        OnPooledGame();
+    }
+
+    public override void OnReuse()
+    {
+        (vehicleStatus, cruiseSpeed, followGap, comfortableBraking, reverseSeconds, patience, _policeCar, _sirenSnd) = _built;
+        reverseGear = pursuit = false;
+        _ai?.Reset();
+        OnReuseGame();
     }
 
     public DriveCommand Drive(WheeledVehicle vehicle)

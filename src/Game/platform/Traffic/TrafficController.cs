@@ -64,6 +64,18 @@ public sealed class SpawnedTraffic : Behaviour
     public bool person;
     private bool _released;
 
+    private bool _builtPerson;
+
+    public override void OnPooled() => _builtPerson = person;
+
+    /// <summary>Counted again only once the spawner hands it to its controller.</summary>
+    public override void OnReuse()
+    {
+        controller = null;
+        person = _builtPerson;
+        _released = false;
+    }
+
     public override void OnDestroy()
     {
         if (_released || !controller.IsLive()) return;

@@ -80,7 +80,7 @@ public class TrafficSpawner : Behaviour
         var templates = controller.vehiclesPrefabs;
         bool police = isPoliceCar;
         var template = police ? (templates.Count > 0 ? templates[0] : null)
-            : templates.Count >= 2 ? templates[1 + Runtime.Random.Next(templates.Count - 1)] : null;
+            : templates.Count >= 2 ? Draw(templates, 1) : null;
         if (template == null || controller.currentVehicles >= controller.maxVehicles) return null;
         if (!Physics.Raycast(point, -Vector3.UnitY, out var ground)) return null;
         if (!police) controller.currentVehicles++;
@@ -90,7 +90,7 @@ public class TrafficSpawner : Behaviour
             isPoliceCar = false;
             onPoliceCarSpawned?.Invoke(vehicle);
         }
-        else vehicle.AddComponent<SpawnedTraffic>(s => s.controller = controller);
+        else CountIn(vehicle, person: false);
         return vehicle;
     }
 
@@ -100,16 +100,36 @@ public class TrafficSpawner : Behaviour
         if (controller == null) return null;
         var templates = controller.humanPrefabs;
         if (templates.Count == 0 || controller.currentPeople >= controller.maxPeople) return null;
-        var template = templates[Runtime.Random.Next(templates.Count)];
+        var template = Draw(templates, 0);
         controller.currentPeople++;
         float yaw = (float)Runtime.Random.NextDouble() * 360f;
         var person = template.Instantiate(point, MathUtil.FromEuler(0f, yaw, 0f));
-        person.AddComponent<SpawnedTraffic>(s =>
-        {
-            s.controller = controller;
-            s.person = true;
-        });
+        CountIn(person, person: true);
         return person;
+    }
+
+    /// <summary>Hands what was made to the controller's count; templates that carry no counter get one.</summary>
+    private void CountIn(GameObject spawned, bool person)
+    {
+        var counter = spawned.GetComponent<SpawnedTraffic>() ?? spawned.AddComponent<SpawnedTraffic>();
+        counter.controller = controller;
+        counter.person = person;
+    }
+
+    /// <summary>
+    /// A random template from <paramref name="first"/> on, or the next one after it that has a
+    /// cleared copy waiting in its pool: what goes is replaced in kind, and nothing new is built.
+    /// </summary>
+    private Template Draw(List<Template> templates, int first)
+    {
+        int count = templates.Count - first;
+        int pick = Runtime.Random.Next(count);
+        for (int i = 0; i < count; i++)
+        {
+            var template = templates[first + (pick + i) % count];
+            if (Runtime.Pools.HasReady(template)) return template;
+        }
+        return templates[first + pick];
     }
 
     private void Fill(bool person)

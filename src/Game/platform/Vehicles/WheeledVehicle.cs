@@ -117,6 +117,7 @@ public abstract class WheeledVehicle : Behaviour
     private Lamp[] _brake = Array.Empty<Lamp>();
     private MeshRenderer[] _reverse = Array.Empty<MeshRenderer>();
     private int _shownLamps = -1;
+    private bool _lampsFound;
 
     /// <summary>A lamp glows in its own colour when lit and shows a darker, sunlit shade when not.</summary>
     private readonly record struct Lamp(MeshRenderer Renderer, Color On);
@@ -128,10 +129,37 @@ public abstract class WheeledVehicle : Behaviour
         var e = MathUtil.ToEuler(Transform.Rotation);
         _pitch = Signed(e.X);
         _roll = Signed(e.Z);
-        _head = Lamps(headLights);
-        _brake = Lamps(brakeLights);
-        _reverse = reverseLights?.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray() ?? Array.Empty<MeshRenderer>();
+        // Found once: a pooled copy wakes again with the same lamps.
+        if (!_lampsFound)
+        {
+            _head = Lamps(headLights);
+            _brake = Lamps(brakeLights);
+            _reverse = reverseLights?.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray() ?? Array.Empty<MeshRenderer>();
+            _lampsFound = true;
+        }
         ShowLamps();
+    }
+
+    private (float enginePower, bool engineOn, bool audible) _built;
+
+    public override void OnPooled() => _built = (enginePower, engineOn, audible);
+
+    public override void OnReuse()
+    {
+        (enginePower, engineOn, audible) = _built;
+        command = default;
+        steering = speed = 0f;
+        isGrounded = isBraking = inReverse = isSkidding = false;
+        _shownVolume = -1f;
+        _shownLamps = -1;
+        foreach (var w in wheels)
+        {
+            w.grounded = false;
+            w.contact = default;
+            w.Distance = 0f;
+            w.LastDistance = -1f;
+            w.SpinDegrees = 0f;
+        }
     }
 
     public override void FixedUpdate()

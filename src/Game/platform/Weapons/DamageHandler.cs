@@ -44,6 +44,16 @@ public class DamageHandler : Behaviour
         if (_shooter != null) _shooter.onDeath -= Died;
     }
 
+    private (TargetKind kind, Action<DamageHandler>? death) _built;
+
+    public override void OnPooled() => _built = (kind, onDeath);
+
+    public override void OnReuse()
+    {
+        (kind, onDeath) = _built;
+        reported = false;
+    }
+
     /// <summary>Takes <paramref name="amount"/> health from the target; nothing for a bad amount or a dead target.</summary>
     public void ApplyDamage(float amount)
     {
