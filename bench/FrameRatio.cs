@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Color = Raylib_cs.Color;
 using Vantor.Desktop.Host;
+using Vantor.Desktop.Render;
 using Vantor.Desktop.Window;
 using Vantor.Engine.Core;
 using Vantor.Engine.Input;
@@ -53,6 +54,7 @@ internal static class FrameRatio
             // The route starts in play, not in the flight over the city that opens a level.
             play.Find(IntroFlightSkip)?.GetComponent<Button>()?.Click();
             play.RunFrames(30, BenchScenes.FrameTime);
+            FrameStages.Reset();
             var p = Record(window, play, StreetFrames + TurnFrames, steer: f => Steer(play.Input, f), split: true);
 
             Console.WriteLine(FormattableString.Invariant(
@@ -62,6 +64,8 @@ internal static class FrameRatio
             Report($"GamePlay street ({StreetFrames / 60} s walk)", p, 0, StreetFrames, budget: 3f);
             int busiest = BusiestSecond(p);
             Report(FormattableString.Invariant($"GamePlay busiest second (from {busiest / 60f:0.0} s)"), p, busiest, SecondFrames, budget: 4f);
+            Console.WriteLine("street frame on the main thread, mean ms by stage (swap: waiting for the pixels, then the copy to the window):");
+            Console.WriteLine("  " + string.Join("  ", FrameStages.PerFrame().Select(s => FormattableString.Invariant($"{s.Stage} {s.Ms:0.00}"))));
             Console.WriteLine(FormattableString.Invariant(
                 $"allocated:  Gallery {g.BytesPerFrame:0.0} bytes/frame, GamePlay {p.BytesPerFrame:0.0} bytes/frame (simulation and drawing; of it the simulation {g.SimulationBytesPerFrame:0.0} and {p.SimulationBytesPerFrame:0.0})"));
         }
@@ -125,7 +129,10 @@ internal static class FrameRatio
                             Drawing.Interface => FrameLayers.Interface,
                             _ => FrameLayers.All,
                         };
+                        // Stages are timed on the first drawing of each full street frame.
+                        FrameStages.On = split && d == Drawing.Full && r == 0 && f < StreetFrames;
                         window.Present(runtime, none);
+                        FrameStages.On = false;
                     }
                     best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
                     bestCpu = Math.Min(bestCpu, CpuMs(ProcessClock) - cpu);

@@ -135,16 +135,49 @@ public class UiBatchTests
         AllWithin(b, 100, 95, 105, 105);
     }
 
+    private static void Label(UiBatch b, float x, float y)
+    {
+        b.BeginGlyphs(UiBatch.BoldText);
+        b.Glyph(new Rectangle(x, y, 5, 5), Vector2.Zero, Vector2.One, UiBatch.Pack(White));
+        b.EndGlyphs();
+    }
+
+    /// <summary>The draw calls in order, each as its kind and the vertices its triangles use.</summary>
+    private static (int Kind, int[] Vertices)[] Drawn(UiBatch b)
+    {
+        var runs = b.InDrawOrder();
+        var indices = b.WrittenIndices.ToArray();
+        return runs.Select(r => (r.Kind, indices.Skip(r.First).Take(r.Count).Select(i => (int)i).Distinct().Order().ToArray())).ToArray();
+    }
+
     [Fact]
-    public void TextBetweenTwoPanelsKeepsThePaintingOrder()
+    public void APanelOverTextStaysOverIt()
     {
         var b = Batch();
         b.Rect(new Rectangle(0, 0, 10, 10), White);
         b.Rect(new Rectangle(0, 0, 20, 20), White);
-        b.BeginGlyphs(UiBatch.BoldText);
-        b.Glyph(new Rectangle(0, 0, 5, 5), Vector2.Zero, Vector2.One, UiBatch.Pack(White));
-        b.EndGlyphs();
+        Label(b, 0, 0);
         b.Rect(new Rectangle(0, 0, 30, 30), White);
-        Assert.Equal([(UiBatch.Shapes, 0, 12), (UiBatch.BoldText, 12, 6), (UiBatch.Shapes, 18, 6)], b.Runs.ToArray());
+        var drawn = Drawn(b);
+        Assert.Equal([UiBatch.Shapes, UiBatch.BoldText, UiBatch.Shapes], drawn.Select(d => d.Kind));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], drawn[0].Vertices);
+        Assert.Equal([12, 13, 14, 15], drawn[2].Vertices);
+    }
+
+    [Fact]
+    public void WidgetsApartShareOneCallPerKind()
+    {
+        var b = Batch();
+        // Two labelled buttons side by side, then a third whose panel covers the first label.
+        b.Rect(new Rectangle(0, 0, 100, 40), White);
+        Label(b, 10, 10);
+        b.Rect(new Rectangle(300, 0, 100, 40), White);
+        Label(b, 310, 10);
+        b.Rect(new Rectangle(0, 0, 40, 40), White);
+        var drawn = Drawn(b);
+        Assert.Equal([UiBatch.Shapes, UiBatch.BoldText, UiBatch.Shapes], drawn.Select(d => d.Kind));
+        Assert.Equal([0, 1, 2, 3, 8, 9, 10, 11], drawn[0].Vertices);
+        Assert.Equal([4, 5, 6, 7, 12, 13, 14, 15], drawn[1].Vertices);
+        Assert.Equal([16, 17, 18, 19], drawn[2].Vertices);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vantor.Desktop.Render;
 using Vantor.Engine.Core;
 using Vantor.Engine.UI;
 using EColor = Vantor.Engine.Core.Color;
@@ -43,6 +44,7 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled) DrawTree(canvas.GameObject, GroupAlphaAbove(canvas.Transform.Parent), 1f);
         }
+        FrameStages.End(FrameStages.Stage.InterfaceBuild);
         _batch.Draw(screenWidth, screenHeight);
     }
 

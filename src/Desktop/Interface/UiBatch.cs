@@ -12,7 +12,10 @@ namespace Vantor.Desktop.Interface;
 /// every change of primitive and at every scissor. Shapes are drawn untextured (the pixels
 /// are the costly part there), glyphs with their font's atlas. Curves get enough segments to
 /// stay within half a pixel of true, as the shape library chose them. A clip rectangle cuts
-/// triangles on the CPU (fill bars, maps), so no scissor splits the batch.
+/// triangles on the CPU (fill bars, maps), so no scissor splits the batch. Painting order
+/// matters only where things overlap, so each shape or text goes to the lowest layer that keeps
+/// it above what it covers, and the batch is drawn layer by layer, one call per kind in each:
+/// a switch of program costs software GL more than the triangles of a button.
 /// </summary>
 internal sealed class UiBatch(FontSet fonts) : IDisposable
 {
@@ -24,9 +27,24 @@ internal sealed class UiBatch(FontSet fonts) : IDisposable
     private int _shapesScreen = -1, _glyphsScreen = -1, _glyphsTexture = -1;
     private bool _ready;
 
-    /// <summary>A stretch of triangles of one kind (<see cref="Shapes"/> or a font page), in writing order.</summary>
-    private readonly record struct Run(int Kind, int Page, int First, int Count);
+    private const int Kinds = 3;
+
+    /// <summary>A stretch of triangles of one kind (<see cref="Shapes"/> or a font page) in one layer.</summary>
+    internal readonly record struct Run(int Kind, int Layer, int Page, int First, int Count);
     private readonly List<Run> _runs = new();
+    private readonly List<Run> _drawn = new();
+    private ushort[] _reordered = new ushort[1024];
+    private static readonly Comparison<Run> DrawOrder = (a, b) =>
+        a.Layer != b.Layer ? a.Layer - b.Layer : a.Kind != b.Kind ? a.Kind - b.Kind : a.Page != b.Page ? a.Page - b.Page : a.First - b.First;
+
+    /// <summary>
+    /// Overlap is judged on a coarse grid of the window: per kind and cell, one more than the
+    /// highest layer written there (0 for none). Past the grid's edge cells merge, which only
+    /// keeps more of the writing order than needed.
+    /// </summary>
+    private const int CellPixels = 64, GridColumns = 64, GridRows = 36, GridCells = GridColumns * GridRows;
+    private readonly int[] _layerAbove = new int[Kinds * GridCells];
+    private int _layer;
 
     private Matrix3x2 _transform = Matrix3x2.Identity;
     private bool _transformed;
@@ -45,12 +63,12 @@ internal sealed class UiBatch(FontSet fonts) : IDisposable
     /// <summary>What has been written (for checks without a GL context).</summary>
     internal ReadOnlySpan<Vertex> WrittenVertices => _batch.WrittenVertices;
     internal ReadOnlySpan<ushort> WrittenIndices => _batch.WrittenIndices;
-    internal IEnumerable<(int Kind, int First, int Count)> Runs => _runs.Select(r => (r.Kind, r.First, r.Count));
 
     public void Clear()
     {
         _batch.Clear();
         _runs.Clear();
+        Array.Clear(_layerAbove);
         ResetTransform();
         ResetClip();
     }
@@ -245,6 +263,7 @@ internal sealed class UiBatch(FontSet fonts) : IDisposable
         if (_batch.IsEmpty || screenWidth <= 0 || screenHeight <= 0) return;
         EnsureReady();
         Rlgl.DrawRenderBatchActive();
+        var drawn = InDrawOrder();
         _batch.Upload();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -258,7 +277,7 @@ internal sealed class UiBatch(FontSet fonts) : IDisposable
         Raylib.SetShaderValue(_shapes, _shapesScreen, toClip, ShaderUniformDataType.Vec2);
         Rlgl.ActiveTextureSlot(0);
         int kind = Shapes;
-        foreach (var run in _runs)
+        foreach (var run in drawn)
         {
             if (run.Kind != kind)
             {
@@ -299,13 +318,83 @@ internal sealed class UiBatch(FontSet fonts) : IDisposable
         if (_runs.Count > 0)
         {
             var last = _runs[^1];
-            if (last.Kind == _page && last.Page == page && last.First + last.Count == at)
+            if (last.Kind == _page && last.Layer == _layer && last.Page == page && last.First + last.Count == at)
             {
                 _runs[^1] = last with { Count = last.Count + indices };
                 return;
             }
         }
-        _runs.Add(new Run(_page, page, at, indices));
+        _runs.Add(new Run(_page, _layer, page, at, indices));
+    }
+
+    /// <summary>
+    /// The lowest layer at which something of kind <see cref="_page"/> covering [min, max] is
+    /// drawn after all it overlaps: in a layer shapes come first, then regular and bold text.
+    /// </summary>
+    private int PlaceLayer(Vector2 min, Vector2 max)
+    {
+        int c0 = GridCell(min.X, GridColumns), c1 = GridCell(max.X, GridColumns);
+        int r0 = GridCell(min.Y, GridRows), r1 = GridCell(max.Y, GridRows);
+        int layer = 0;
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+                for (int k = 0; k < Kinds; k++)
+                {
+                    int above = _layerAbove[k * GridCells + r * GridColumns + c];
+                    // A later kind in that layer would be drawn over this, so this goes one layer up.
+                    int need = k > _page ? above : above - 1;
+                    if (need > layer) layer = need;
+                }
+        var mine = _layerAbove.AsSpan(_page * GridCells, GridCells);
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+                mine[r * GridColumns + c] = Math.Max(mine[r * GridColumns + c], layer + 1);
+        return layer;
+    }
+
+    private static int GridCell(float pixels, int cells) => Math.Clamp((int)MathF.Floor(pixels / CellPixels), 0, cells - 1);
+
+    /// <summary>
+    /// Lays each page's indices out in drawing order (layer, then kind, then writing order) and
+    /// returns the runs to draw, neighbours of one kind merged.
+    /// </summary>
+    internal List<Run> InDrawOrder()
+    {
+        _drawn.Clear();
+        _drawn.AddRange(_runs);
+        _drawn.Sort(DrawOrder);
+        for (int page = 0; page <= _batch.LastPage; page++)
+        {
+            var indices = _batch.PageIndices(page);
+            if (_reordered.Length < indices.Length) _reordered = new ushort[Math.Max(indices.Length, _reordered.Length * 2)];
+            int at = 0;
+            for (int i = 0; i < _drawn.Count; i++)
+            {
+                var run = _drawn[i];
+                if (run.Page != page) continue;
+                indices.Slice(run.First, run.Count).CopyTo(_reordered.AsSpan(at));
+                _drawn[i] = run with { First = at };
+                at += run.Count;
+            }
+            _reordered.AsSpan(0, at).CopyTo(indices);
+        }
+        int kept = 0;
+        for (int i = 0; i < _drawn.Count; i++)
+        {
+            var run = _drawn[i];
+            if (kept > 0)
+            {
+                var last = _drawn[kept - 1];
+                if (last.Kind == run.Kind && last.Page == run.Page && last.First + last.Count == run.First)
+                {
+                    _drawn[kept - 1] = last with { Count = last.Count + run.Count };
+                    continue;
+                }
+            }
+            _drawn[kept++] = run;
+        }
+        _drawn.RemoveRange(kept, _drawn.Count - kept);
+        return _drawn;
     }
 
     public void Dispose()
@@ -444,22 +533,24 @@ internal sealed class UiBatch(FontSet fonts) : IDisposable
         int n = _shapeVertices, m = _shapeIndexCount;
         _shapeVertices = _shapeIndexCount = 0;
         if (n == 0 || m == 0) return;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            min = Vector2.Min(min, _shape[i].Position);
+            max = Vector2.Max(max, _shape[i].Position);
+        }
         if (_clipped)
         {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            for (int i = 0; i < n; i++)
-            {
-                min = Vector2.Min(min, _shape[i].Position);
-                max = Vector2.Max(max, _shape[i].Position);
-            }
             if (max.X <= _clipMin.X || max.Y <= _clipMin.Y || min.X >= _clipMax.X || min.Y >= _clipMax.Y) return;
             if (min.X < _clipMin.X || min.Y < _clipMin.Y || max.X > _clipMax.X || max.Y > _clipMax.Y)
             {
+                _layer = PlaceLayer(Vector2.Max(min, _clipMin), Vector2.Min(max, _clipMax));
                 for (int t = 0; t < m; t += 3) Clipped(_shape[_shapeIndices[t]], _shape[_shapeIndices[t + 1]], _shape[_shapeIndices[t + 2]]);
                 return;
             }
         }
+        _layer = PlaceLayer(min, max);
         // Pages hold at most 65535 vertices; a shape never comes near that, but a long text could pass a page's end.
         for (int from = 0; from < m;)
         {

@@ -323,6 +323,12 @@ internal sealed unsafe class VertexBatch : IDisposable
     /// <summary>The page being written and how many indices it holds so far: where the next triangle goes.</summary>
     public (int Page, int Index) WritePosition => (_current, _page.IndexCount);
 
+    /// <summary>The last page written to since <see cref="Clear"/>.</summary>
+    public int LastPage => _current;
+
+    /// <summary>The indices written to one page, to be laid out again before <see cref="Upload"/>.</summary>
+    public Span<ushort> PageIndices(int page) => _pages[page].Indices.AsSpan(0, _pages[page].IndexCount);
+
     /// <summary>Draws <paramref name="count"/> indices of one page from <paramref name="first"/>.</summary>
     public void DrawRange(int page, int first, int count)
     {

@@ -193,6 +193,7 @@ public sealed class WorldRenderer : IDisposable
         // Past the fog's end everything is fog colour, so it need not be drawn.
         float reach = fogged ? MathF.Min(view.FarClip, light.FogEnd) : view.FarClip;
         int mask = camera.CullingMask;
+        FrameStages.End(FrameStages.Stage.Clear);
 
         // Static world first, then (for the first camera only) one flush: software GL rasterises
         // the bulk of the picture on its own threads while this one builds the moving things,
@@ -200,12 +201,15 @@ public sealed class WorldRenderer : IDisposable
         // since all those threads meet in between.
         BeginOpaque(view, light, fog);
         _static.Cull(view, mask, reach);
+        FrameStages.End(FrameStages.Stage.Cull);
         foreach (int surface in SurfaceOrder)
         {
             SelectSurface(surface);
             StaticTriangles += _static.Draw(surface);
         }
+        FrameStages.End(FrameStages.Stage.StaticWorld);
         if (CamerasDrawn == 0) GlFlush.Now();
+        FrameStages.End(FrameStages.Stage.Flush);
 
         BuildDynamic(registry, view, mask, reach);
         BeginOpaque(view, light, fog);
@@ -217,6 +221,7 @@ public sealed class WorldRenderer : IDisposable
             dynamic.Draw();
         }
         Rlgl.DisableTexture();
+        FrameStages.End(FrameStages.Stage.MovingDraw);
 
         // The sky fills only what the world left empty.
         if (camera.Clear == CameraClear.Sky) _sky.Draw(_skyGrid, _sun, view, light);
@@ -241,6 +246,7 @@ public sealed class WorldRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableScissorTest();
+        FrameStages.End(FrameStages.Stage.SkyAndEffects);
     }
 
     private void BeginOpaque(in CameraView view, in SceneLight light, Vector2 fog)
@@ -319,6 +325,7 @@ public sealed class WorldRenderer : IDisposable
             if (pixels < MinPixels) continue;
             WriteCharacter(batches.For(SurfaceTextures.Plain), c, world, height, pixels);
         }
+        FrameStages.End(FrameStages.Stage.MovingBuild);
         batches.Upload();
         DynamicVertices += batches.TotalVertices;
     }

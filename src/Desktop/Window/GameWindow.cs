@@ -103,10 +103,12 @@ internal sealed class GameWindow : IFrameHost
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
+        FrameStages.BeginFrame();
         if ((Layers & FrameLayers.World) != 0)
         {
             _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
             _icons.Draw(runtime, GetRenderWidth(), GetRenderHeight(), w, h);
+            FrameStages.End(FrameStages.Stage.Icons);
         }
         else ClearBackground(RColor.Black);
         if ((Layers & FrameLayers.Interface) != 0)
@@ -116,7 +118,9 @@ internal sealed class GameWindow : IFrameHost
         }
         if (_overlay) DrawOverlay();
         if (screenshots.Count > 0) Capture(screenshots);
+        FrameStages.End(FrameStages.Stage.InterfaceDraw);
         EndDrawing();
+        FrameStages.End(FrameStages.Stage.Swap);
     }
 
     private void Capture(IReadOnlyList<string> paths)
