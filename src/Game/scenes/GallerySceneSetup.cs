@@ -31,7 +31,9 @@ public static class GallerySceneSetup
         "icon_music_on", "icon_music_off", "icon_web", "icon_fireball", "icon_jump", "icon_heavy_jump", "icon_rope",
         "icon_swing", "icon_fly", "icon_up", "icon_down", "icon_kick", "icon_punch", "icon_fire", "icon_fire_attack", "icon_slowmo",
         "icon_car", "icon_cash", "icon_star", "icon_lock", "icon_heart", "icon_shield", "icon_video", "icon_map",
-        "icon_store", "icon_close", "icon_arrow_left", "icon_arrow_right", "circle", "joystick", "lookpad", "vignette",
+        "icon_store", "icon_close", "icon_arrow_left", "icon_arrow_right", "icon_pointer", "icon_gun", "icon_weapons",
+        "icon_pistol", "icon_rifle", "icon_shotgun", "icon_drop", "icon_reload", "icon_check", "icon_scope", "icon_crosshair",
+        "circle", "joystick", "lookpad", "vignette",
     };
 
     private static readonly Color Panel = new(0.08f, 0.1f, 0.16f, 0.78f);
