@@ -83,6 +83,8 @@ public sealed class HeroHealthDisplay : Behaviour
         _lastBar = bar;
 
         FadeFlash();
+        // The failed panel that follows says it again: the banner gives way to it.
+        if (down) downBanner?.SetActive(Runtime.Ui.TopModal == null);
         Warn(!down && (armour <= LowFraction || bar <= LowFraction), armour <= LowFraction);
     }
 

@@ -101,7 +101,7 @@ internal static class GamePlayTutorial
         HintBox(panel, "WeaponHintBox", TutorialLines.WeaponHint, UiPlace.At(Anchor.TopRight, 230, 122, 520, 96));
         var disc = UiBuilder.Picture(panel, "WeaponHintDisc", UiPlace.At(Anchor.TopRight, 290, 20, 80, 80), "circle", GamePlayInterface.Disc);
         choose = UiBuilder.Button(disc, "WeaponSelectionShootBtn", "", UiPlace.Fill(10), hotkey: Keys.ChooseWeapon,
-            color: GamePlayInterface.Icon, picture: "icon_fire");
+            color: GamePlayInterface.Icon, picture: "icon_weapons");
         panel.SetActive(false);
         return panel;
     }

@@ -1,6 +1,7 @@
 using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
 using Vantor.Game.Core;
+using Vantor.Game.Hero;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Vehicles;
 
@@ -28,11 +29,24 @@ public class ShootingTutorial : Behaviour
         if (instance == this) instance = null;
     }
 
+    private ThirdPersonController? _controller;
+
     public override void Start()
     {
         anim = GetComponent<Animator>();
+        _controller = GetComponent<ThirdPersonController>();
         if (!Store.HasKey(TutorialManager.WeaponHintKey)) StartShootingTutorial();
         else ShowWeaponButton(hideItsHint: true);
+    }
+
+    // A knocked-out hero has no use for the hint, and the failed panel follows.
+    public override void Update()
+    {
+        if (!isBtnShown || !(PlayerHealthHandler.playerdead || _controller is { isDead: true })) return;
+        var tutorial = TutorialManager.instance;
+        if (!tutorial.IsLive()) return;
+        tutorial!.weaponSelectionFadePanel?.SetActive(false);
+        tutorial.weaponSelectionShootBtn?.SetActive(false);
     }
 
     /// <summary>Starts the timer; started again, it counts its 30 s from now rather than running twice.</summary>

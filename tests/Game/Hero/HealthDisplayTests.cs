@@ -79,6 +79,7 @@ public class HealthDisplayTests
         Assert.False(play.Shows("FailedPanel"));
         play.Seconds(0.3f);
         Assert.True(play.Shows("FailedPanel"));
+        Assert.False(play.Shows("HeroDownBanner"), "the banner gives way to the panel");
         play.Seconds(6f);
         Assert.Equal(fails, play.Fails);
         Assert.Equal(barFirst ? 1 : 0, play.Runtime.Log.Recent.Count(l => l == "GameOver Called"));

@@ -4,6 +4,7 @@ using Vantor.Engine.Physics;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
+using Vantor.Game.Hero;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Tutorial;
@@ -111,6 +112,26 @@ public class TutorialStepTests
         Assert.Equal(shown, w.Saved(WeaponHintKey));
         Assert.Equal(shown ? 1 : 0, w.Played(w.Voices.pullOutGun));
         if (shown) Assert.Contains("Show Shooting Tutorial", w.Runtime.Log.Recent);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKnockedOutHeroLosesTheWeaponHint(bool barEmptied)
+    {
+        var w = new TutorialWorld(TutorialWorld.Lesson.Shooting);
+        w.Hero.GetComponent<ShootingTutorial>()!.StartShootingTutorial();
+        w.Run(30.1f);
+        Assert.True(w.Shows(w.Tutorial.weaponSelectionFadePanel));
+        try
+        {
+            if (barEmptied) PlayerHealthHandler.playerdead = true;
+            else w.Hero.GetComponent<ThirdPersonController>()!.isDead = true;
+            w.Run(0.1f);
+            Assert.False(w.Shows(w.Tutorial.weaponSelectionFadePanel));
+            Assert.False(w.Shows(w.Tutorial.weaponSelectionShootBtn));
+        }
+        finally { PlayerHealthHandler.playerdead = false; }
     }
 
     public enum Busy { DriveHintShows, InACar, NotOnItsFeet }
