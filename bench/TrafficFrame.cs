@@ -5,6 +5,7 @@ using Vantor.Engine.Input;
 using Vantor.Engine.Physics;
 using Vantor.Game.Core;
 using Vantor.Game.Hero;
+using Vantor.Game.Missions;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Vehicles;
@@ -28,10 +29,12 @@ internal static class TrafficFrame
     {
         var runtime = BenchScenes.GamePlay();
         double bytes = SteadyAllocation.Measure(runtime, frames);
+        // Sampled straight after, while the city is still in open play: the phone rings 45 s in.
+        var sources = bytes >= 1.0 ? SteadyAllocation.Sources(runtime, frames) : [];
         double ms = Time(runtime, frames, null);
         Console.WriteLine($"city in play: {TrafficController.Current?.Report()}");
         Console.WriteLine(FormattableString.Invariant($"frame: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {frames} frames (targets 2 ms, 0 B)"));
-        if (bytes >= 1.0) foreach (var line in SteadyAllocation.Sources(runtime, frames)) Console.WriteLine(line);
+        foreach (var line in sources) Console.WriteLine(line);
 
         if (!TakeTheParkedCar(runtime)) Console.WriteLine("driving: the hero did not get into the parked car");
         bytes = SteadyAllocation.Measure(runtime, frames);
@@ -49,17 +52,21 @@ internal static class TrafficFrame
 
         var crime = Crime(runtime);
         bytes = SteadyAllocation.Measure(runtime, frames, crime);
+        sources = bytes >= 1.0 ? SteadyAllocation.Sources(runtime, frames, crime) : [];
         ms = Time(runtime, frames, crime);
         Console.WriteLine($"city with crime: {TrafficController.Current?.Report()}, wanted level {WantedLevel.instance?.wantedLevelNumber}, still chasing {runtime.FindObjectsOfType<FollowPlayerByPoliceCar>().Count}");
         Console.WriteLine(FormattableString.Invariant($"frame with police chasing and projectiles flying: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {frames} frames (target 2 ms)"));
-        // Sampled after the timed frames; by then the gunmen may have killed the hero.
-        if (bytes >= 1.0) foreach (var line in SteadyAllocation.Sources(runtime, frames, crime)) Console.WriteLine(line);
+        foreach (var line in sources) Console.WriteLine(line);
         return 0;
     }
 
-    /// <summary>The hero at the parked car's door, the get-in press, then the frames until he sits in it.</summary>
+    /// <summary>
+    /// The call that has rung by now turned down (it holds the city still until answered), the
+    /// hero at the parked car's door, the get-in press, then the frames until he sits in it.
+    /// </summary>
     private static bool TakeTheParkedCar(Runtime runtime)
     {
+        runtime.FindObjectOfType<PhoneCallPanel>()?.Decline();
         var m = MainManger.Instance!;
         var car = m.carAndbike!.GetComponent<DisableParent>()!.childs[0];
         var handle = car.GetComponent<CarComponents>()!.handleTrigger!.Transform;
