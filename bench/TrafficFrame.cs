@@ -41,12 +41,32 @@ internal static class TrafficFrame
         Console.WriteLine(FormattableString.Invariant($"seated, engine running: {bytes:0.0} bytes/frame allocated, over {frames} frames"));
 
         // The street ahead runs some 170 m to the harbour: a few seconds at full throttle.
+        var car = MainManger.Instance!.carAndbike!.GetComponent<DisableParent>()!.childs[0].GetComponent<Rigidbody>()!;
+        var (start, heading) = (car.Position, car.Rotation);
         runtime.Input.SetAxis(InputState.Vertical, "bench", 1f);
         const int driveFrames = 360;
         long before = GC.GetAllocatedBytesForCurrentThread();
         ms = Time(runtime, driveFrames, null);
         bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)driveFrames;
-        Console.WriteLine(FormattableString.Invariant($"driving up the street: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {driveFrames} frames"));
+        Console.WriteLine(FormattableString.Invariant($"driving up the street: {ms:0.000} ms mean, {bytes:0.0} bytes/frame allocated, over {driveFrames} frames and {Vector3.Distance(start, car.Position):0} m"));
+        // The first drive meets what happens once (the gun crate on the way, the first people run
+        // over); the same street again, sampled, shows what driving itself costs.
+        if (bytes >= 1.0)
+        {
+            car.Position = start;
+            car.Rotation = heading;
+            car.Velocity = car.AngularVelocity = Vector3.Zero;
+            runtime.RunFrames(30, BenchScenes.FrameTime);
+            var sampler = new AllocationSampler();
+            runtime.Sampler = sampler;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.RunFrames(driveFrames, BenchScenes.FrameTime);
+            bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)driveFrames;
+            runtime.Sampler = null;
+            Console.WriteLine(FormattableString.Invariant($"the same street again: {bytes:0.0} bytes/frame allocated over {Vector3.Distance(start, car.Position):0} m (the sampler's own bookkeeping included)"));
+            foreach (var (where, total) in sampler.Top(8))
+                Console.WriteLine(FormattableString.Invariant($"    {total / (double)driveFrames,8:0.0} bytes/frame  {where}"));
+        }
 
         runtime = BenchScenes.GamePlay();
 
