@@ -70,9 +70,15 @@ public sealed class WorldRenderer : IDisposable
         /// time allocates nothing; half as much again as the busiest seen (some 16,400 with the cars' guns).
         /// </summary>
         private const int FigureVertices = 24576;
+        /// <summary>
+        /// The same for the moving things' other surfaces (road and lane paint, metal) and for
+        /// smoke and fire: four times the busiest seen (some 260 and 520) in the first street's
+        /// view all round, where they used to grow in the middle of a turn.
+        /// </summary>
+        private const int SurfaceVertices = 1024, BlendedVertices = 2048;
 
         public readonly SurfaceBatches Dynamic = new(dynamic: true);
-        public readonly VertexBatch Blended = new(dynamic: true);
+        public readonly VertexBatch Blended = new(BlendedVertices);
         public readonly VertexBatch Sky = new(dynamic: true);
         public readonly VertexBatch Sun = new(dynamic: true);
         public readonly EffectWriter Effects;
@@ -82,6 +88,8 @@ public sealed class WorldRenderer : IDisposable
             Effects = new EffectWriter(Blended);
             // Figures all go into the plain batch.
             Dynamic.Reserve(SurfaceTextures.Plain, FigureVertices);
+            for (int surface = SurfaceTextures.Plain + 1; surface < SurfaceTextures.Count; surface++)
+                Dynamic.Reserve(surface, SurfaceVertices);
         }
 
         public void Dispose()

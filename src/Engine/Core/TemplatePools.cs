@@ -24,6 +24,7 @@ public sealed class TemplatePools
 
     private readonly Runtime _runtime;
     private readonly Dictionary<Template, Queue<PooledCopy>> _resting = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Template, int> _copies = new(ReferenceEqualityComparer.Instance);
 
     internal TemplatePools(Runtime runtime) => _runtime = runtime;
 
@@ -59,6 +60,11 @@ public sealed class TemplatePools
     internal void Adopt(Template template, GameObject root, IReadOnlyList<Behaviour> waking, int firstWaking)
     {
         var copy = new PooledCopy(template, root, waking, firstWaking);
+        // The pool grows as its copies are built, which allocates anyway, so that every copy
+        // coming to rest in play finds room.
+        int copies = _copies.GetValueOrDefault(template) + 1;
+        _copies[template] = copies;
+        QueueOf(template).EnsureCapacity(Math.Min(copies, MaxResting));
         Built++;
         foreach (var b in copy.Behaviours) _runtime.Guard(b, nameof(Behaviour.OnPooled), static x => x.OnPooled());
     }
@@ -84,7 +90,7 @@ public sealed class TemplatePools
     {
         var copy = root.Copy;
         if (copy == null || copy.Root != root || root.Resting || root.Scene != _runtime.Scenes.ActiveScene) return false;
-        if (!_resting.TryGetValue(copy.Template, out var queue)) _resting[copy.Template] = queue = new Queue<PooledCopy>();
+        var queue = QueueOf(copy.Template);
         if (queue.Count >= MaxResting || !copy.IsWhole())
         {
             Discarded++;
@@ -102,11 +108,17 @@ public sealed class TemplatePools
     internal void RestUnwoken(GameObject root)
     {
         var copy = root.Copy!;
-        if (!_resting.TryGetValue(copy.Template, out var queue)) _resting[copy.Template] = queue = new Queue<PooledCopy>();
+        var queue = QueueOf(copy.Template);
         copy.MarkResting(true);
         root.Retire();
         copy.RestingSince = -1;
         queue.Enqueue(copy);
+    }
+
+    private Queue<PooledCopy> QueueOf(Template template)
+    {
+        if (!_resting.TryGetValue(template, out var queue)) _resting[template] = queue = new Queue<PooledCopy>();
+        return queue;
     }
 
     /// <summary>Lets go of every resting copy (the scene they rested for is going).</summary>
@@ -116,5 +128,6 @@ public sealed class TemplatePools
             foreach (var copy in queue)
                 foreach (var b in copy.Behaviours) b.Discard();
         _resting.Clear();
+        _copies.Clear();
     }
 }

@@ -24,8 +24,8 @@ public abstract class Collider : Behaviour
     internal PhysicsBody? Body;
     internal RigidBodyShape? Shape;       // the shape registered with the body (maybe a TransformedShape)
     internal RigidBodyShape? InnerShape;  // the scaled primitive itself
-    internal RigidBodyShape? KeptShape;   // the last shape and primitive, kept for when the collider comes back
-    internal RigidBodyShape? KeptInner;
+    internal RigidBodyShape? KeptInner;   // its primitive and the wrapper that places it, kept for when the collider comes back
+    internal TransformedShape? KeptPlacing;
     internal PhysicsBody? ParkedStatic;   // its own static body, kept while it is switched off
     internal int Id;
     internal int SeenVersion;

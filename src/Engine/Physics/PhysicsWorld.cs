@@ -410,8 +410,8 @@ public sealed partial class PhysicsWorld
     internal void Discard(Collider collider)
     {
         if (collider.Body != null) Detach(collider);
-        collider.KeptShape = null;
         collider.KeptInner = null;
+        collider.KeptPlacing = null;
         var parked = collider.ParkedStatic;
         if (parked == null || _world == null) return;
         collider.ParkedStatic = null;
@@ -506,26 +506,25 @@ public sealed partial class PhysicsWorld
         if (collider.Id == 0) collider.Id = ++_nextColliderId;
         Place(body, collider, out var offset, out var rotation, out var scale);
         bool offsetShape = collider.Transform != body.Anchor || collider.Center != Vector3.Zero;
-        RigidBodyShape inner, shape;
-        // The shape it last had is taken again when it fits, so switching a collider off and on makes nothing new.
-        if (collider.KeptShape is { } kept && collider.KeptInner is { } keptInner && (kept is TransformedShape) == offsetShape)
+        // The primitive it last had is taken again, and the placing wrapper round it whenever one
+        // is needed, so switching a collider off and on makes nothing new: also when it comes
+        // back on its own static body first and joins its Rigidbody a moment later (a pooled
+        // copy waking), which needs the wrapper where the static body did not.
+        var inner = collider.KeptInner;
+        if (inner != null) collider.ResizeShape(inner, scale);
+        else collider.KeptInner = inner = collider.BuildShape(scale);
+        var shape = inner;
+        if (offsetShape)
         {
-            inner = keptInner;
-            shape = kept;
-            collider.ResizeShape(inner, scale);
-            if (shape is TransformedShape placed)
+            var place = JMatrix.CreateFromQuaternion(rotation.ToJ());
+            if (collider.KeptPlacing is { } placing)
             {
-                placed.Translation = offset.ToJ();
-                placed.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJ());
+                placing.Translation = offset.ToJ();
+                placing.Transformation = place;
             }
+            else collider.KeptPlacing = placing = new TransformedShape(inner, offset.ToJ(), place);
+            shape = placing;
         }
-        else
-        {
-            inner = collider.BuildShape(scale);
-            shape = offsetShape ? new TransformedShape(inner, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ())) : inner;
-        }
-        collider.KeptShape = shape;
-        collider.KeptInner = inner;
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
 
         collider.Body = body;

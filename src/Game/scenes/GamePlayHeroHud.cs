@@ -29,7 +29,9 @@ internal static class GamePlayHeroHud
         var marker = UiBuilder.Picture(strip, "EnemyPointerMarker", UiPlace.Centered(24, 24), "icon_down", EnemyOrange);
         var left = UiBuilder.Picture(content, "EnemyPointerLeft", UiPlace.At(Anchor.TopLeft, 0, 1, 24, 24), "icon_arrow_left", EnemyOrange);
         var right = UiBuilder.Picture(content, "EnemyPointerRight", UiPlace.At(Anchor.TopRight, 0, 1, 24, 24), "icon_arrow_right", EnemyOrange);
-        var caption = UiBuilder.Label(content, "EnemyPointerText", "", UiPlace.At(Anchor.Bottom, 0, 0, 300, 24), 20, color: EnemyOrange, bold: true);
+        // Side and distance meet a little right of centre, so "ENEMIES BEHIND  1200 m" still sits under the strip.
+        var side = UiBuilder.Label(content, "EnemyPointerText", "", UiPlace.At(Anchor.Bottom, -40, 0, 220, 24), 20, TextAlign.Right, EnemyOrange, bold: true);
+        var caption = UiBuilder.Label(content, "EnemyPointerDistance", "", UiPlace.At(Anchor.Bottom, 120, 0, 90, 24), 20, TextAlign.Left, EnemyOrange, bold: true);
         return root.GameObject.AddComponent<EnemyPointer>(p =>
         {
             p.content = content.GameObject;
@@ -37,6 +39,7 @@ internal static class GamePlayHeroHud
             p.stripHalfWidth = halfWidth;
             p.leftArrow = left.GameObject;
             p.rightArrow = right.GameObject;
+            p.sideText = side;
             p.distanceText = caption;
         });
     }

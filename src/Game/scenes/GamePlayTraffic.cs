@@ -43,8 +43,11 @@ internal static class GamePlayTraffic
             c.player = hero.Transform;
             c.vehicleCamera = VehicleCamera();
         });
-        // The first fill already draws from the set the switch 5 s in keeps: learner cars until the car lesson is done.
+        // The first fill already draws from the sets the switches 5 s and 10 s in keep: learner cars
+        // until the car lesson is done, dummies once the weapon hint has shown. Else every person
+        // of the first fill is replaced by a newly built one as the city turns over.
         controller.ChangeTraffic();
+        controller.ChangeArray();
         var spawner = rig.GetComponent<TrafficSpawner>();
         if (spawner != null) spawner.controller = controller;
         return controller;

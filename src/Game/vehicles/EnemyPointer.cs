@@ -20,7 +20,8 @@ public sealed class EnemyGroup
 /// <summary>
 /// Shows the way to the nearest enemy group still standing, until the map does: a marker slides
 /// along a strip at the top of the screen by the group's bearing from the camera, pinned to an
-/// end with its arrow lit when the group is off to the side or behind, and a line says how far.
+/// end with its arrow lit when the group is off to the side or behind, and a line says where
+/// ("ENEMIES AHEAD") and how far ("32 m").
 /// Hidden once the level's target is reached, when no fighter is left, or when the hero is down.
 /// </summary>
 /// <remarks>One group is measured per frame, so the search costs the same however many groups the city holds.</remarks>
@@ -40,6 +41,8 @@ public sealed class EnemyPointer : Behaviour
     public float stripHalfWidth = 200f;
     public GameObject? leftArrow;
     public GameObject? rightArrow;
+    /// <summary>Which way the group lies; the distance stands beside it in its own label.</summary>
+    public Text? sideText;
     public Text? distanceText;
 
     public EnemyGroup? target { get; private set; }
@@ -51,10 +54,12 @@ public sealed class EnemyPointer : Behaviour
     private int _shownMetres = -1;
     private int _shownSide = -1;
 
-    // Where the group lies, as the caption says it: ahead, to one side, or behind.
-    private static readonly string[] Sides = { "AHEAD", "LEFT", "RIGHT", "BEHIND" };
+    // Where the group lies: ahead, to one side, or behind.
+    private static readonly string[] Sides = { "ENEMIES AHEAD", "ENEMIES LEFT", "ENEMIES RIGHT", "ENEMIES BEHIND" };
+    // Every distance the label can show, written once: while the hero drives, the distance
+    // changes every few frames and must not make a new string each time.
     private const int MaxCaptionMetres = 2000;
-    private static readonly string?[] Captions = new string?[Sides.Length * MaxCaptionMetres];
+    private static readonly string[] Metres = Enumerable.Range(0, MaxCaptionMetres).Select(m => m + " m").ToArray();
 
     public override void Start() => content?.SetActive(false);
 
@@ -118,24 +123,17 @@ public sealed class EnemyPointer : Behaviour
 
         int metres = (int)MathF.Round(distance);
         int side = MathF.Abs(bearing) <= 30f ? 0 : MathF.Abs(bearing) > 135f ? 3 : bearing < 0f ? 1 : 2;
-        if (distanceText == null || (metres == _shownMetres && side == _shownSide)) return;
-        _shownMetres = metres;
+        if (side != _shownSide && sideText != null) sideText.Value = Sides[side];
         _shownSide = side;
-        distanceText.Value = Caption(metres, side);
+        if (metres == _shownMetres || distanceText == null) return;
+        _shownMetres = metres;
+        distanceText.Value = metres >= 0 && metres < MaxCaptionMetres ? Metres[metres] : metres + " m";
     }
 
     private static void SetActive(GameObject? obj, bool on)
     {
         if (obj != null && obj.ActiveSelf != on) obj.SetActive(on);
     }
-
-    private static string Caption(int metres, int side)
-    {
-        if (metres < 0 || metres >= MaxCaptionMetres) return Write(metres, side);
-        return Captions[side * MaxCaptionMetres + metres] ??= Write(metres, side);
-    }
-
-    private static string Write(int metres, int side) => "ENEMIES " + Sides[side] + "  " + metres + " m";
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Vantor.Engine.Core;
 using Vantor.Engine.Physics;
 
@@ -289,5 +290,36 @@ public class BodyTests
         rt.Destroy(ball.GameObject);
         rt.Run(1);
         Assert.Equal(0, rt.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void AColliderSwitchingBetweenItsOwnStaticBodyAndItsRigidbodyKeepsItsShapesAndItsPlace()
+    {
+        var rt = new Runtime();
+        var carrier = PhysicsFixture.BoxBody("carrier", Vector3.Zero, Vector3.One, kinematic: true);
+        var roof = new GameObject("roof", carrier.Transform);
+        roof.Transform.LocalPosition = new Vector3(0, 2, 0);
+        var collider = roof.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 0.5f, 1));
+        rt.Run(1);
+        var primitive = collider.InnerShape;
+        var placing = collider.Shape;
+        Assert.IsType<TransformedShape>(placing);
+
+        // Off and on as a pooled copy wakes: the collider on its own first, then its Rigidbody.
+        for (int round = 0; round < 2; round++)
+        {
+            carrier.Enabled = false;
+            rt.Run(1);
+            Assert.Null(collider.AttachedRigidbody);
+            Assert.Same(primitive, collider.Shape);
+            carrier.Transform.Position = new Vector3(round + 1, 0, 0);
+            carrier.Enabled = true;
+            rt.Run(1);
+            Assert.Same(carrier, collider.AttachedRigidbody);
+            Assert.Same(placing, collider.Shape);
+            Assert.True(rt.Physics.Raycast(new Vector3(round + 1, 5, 0), -Vector3.UnitY, out var hit));
+            Assert.Same(collider, hit.Collider);
+            Assert.Equal(2.25f, hit.Point.Y, 3);
+        }
     }
 }

@@ -59,6 +59,21 @@ public class TutorialSceneTests
     }
 
     [Fact]
+    public void OnceTheWeaponHintHasShownTheCityFillsWithDummiesFromTheStart()
+    {
+        var runtime = Play(0);
+        Assert.Equal("people", TrafficController.Current!.PeopleSetInUse);
+
+        // Not real people first and dummies built to replace each of them as the city turns over.
+        runtime.Store.SetInt(WeaponHintKey, 1);
+        Replay(runtime);
+        Assert.Equal("dummies", TrafficController.Current!.PeopleSetInUse);
+        var people = runtime.FindObjectsOfType<Vantor.Game.Platform.Pedestrians.PedestrianWalker>();
+        Assert.NotEmpty(people);
+        Assert.All(people, p => Assert.Equal("DummyPedestrian", p.GameObject.Name));
+    }
+
+    [Fact]
     public void TheFirstLevelTeachesGettingInThenThirtySecondsLaterTheWeaponAndASecondPlayShowsNeither()
     {
         var runtime = Play(0);

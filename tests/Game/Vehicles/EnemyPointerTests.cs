@@ -17,6 +17,7 @@ public class EnemyPointerTests
     {
         public readonly PlatformWorld World = new();
         public readonly EnemyPointer Pointer;
+        public readonly Text Side;
         public readonly Text Caption;
 
         public Fixture(params Vector3[] groupCentres)
@@ -28,6 +29,7 @@ public class EnemyPointerTests
             var canvas = UiBuilder.Canvas("Hud");
             var root = UiBuilder.Group(canvas, "Pointer", UiPlace.Fill());
             var content = UiBuilder.Group(root, "Content", UiPlace.Fill());
+            Side = UiBuilder.Label(content, "Side", "", UiPlace.Fill());
             Caption = UiBuilder.Label(content, "Caption", "", UiPlace.Fill());
             var marker = UiBuilder.Picture(content, "Marker", UiPlace.Centered(20, 20), "icon_down");
             var left = UiBuilder.Picture(content, "Left", UiPlace.Centered(20, 20), "icon_arrow_left");
@@ -49,6 +51,7 @@ public class EnemyPointerTests
                 p.stripHalfWidth = 200f;
                 p.leftArrow = left.GameObject;
                 p.rightArrow = right.GameObject;
+                p.sideText = Side;
                 p.distanceText = Caption;
             });
         }
@@ -56,6 +59,7 @@ public class EnemyPointerTests
         public void Frames(int n) => World.Frames(n);
         public float MarkerX => Pointer.marker!.AnchoredPosition.X;
         public bool Shows(GameObject? o) => o!.ActiveInHierarchy;
+        public string Line => Side.Value + "  " + Caption.Value;
 
         public void Kill(int group)
         {
@@ -73,14 +77,14 @@ public class EnemyPointerTests
         Assert.Equal(MathF.Sqrt(10 * 10 + 30 * 30), f.Pointer.distance, 1);
         Assert.InRange(f.Pointer.bearing, 14f, 18f);
         Assert.Equal(f.Pointer.bearing / EnemyPointer.HalfSpanDegrees * 200f, f.MarkerX, 1);
-        Assert.Equal("ENEMIES AHEAD  32 m", f.Caption.Value);
+        Assert.Equal("ENEMIES AHEAD  32 m", f.Line);
         Assert.False(f.Shows(f.Pointer.leftArrow) || f.Shows(f.Pointer.rightArrow));
 
         // That group falls: the pointer turns at once to the next nearest, which lies behind.
         f.Kill(0);
         f.Frames(1);
         Assert.Same(f.Pointer.groups[2], f.Pointer.target);
-        Assert.Equal("ENEMIES BEHIND  34 m", f.Caption.Value);
+        Assert.Equal("ENEMIES BEHIND  34 m", f.Line);
 
         // Then to the last, off to the left: pinned to the strip's end with its arrow.
         f.Kill(2);
@@ -89,7 +93,7 @@ public class EnemyPointerTests
         Assert.Equal(-200f, f.MarkerX);
         Assert.True(f.Shows(f.Pointer.leftArrow));
         Assert.False(f.Shows(f.Pointer.rightArrow));
-        Assert.StartsWith("ENEMIES LEFT", f.Caption.Value);
+        Assert.StartsWith("ENEMIES LEFT", f.Line);
 
         f.Kill(1);
         f.Frames(1);
