@@ -36,7 +36,7 @@ internal static class FrameRatio
 
     private enum Drawing { Empty, Full, World, Interface }
 
-    public static int Run(int frames)
+    public static int Run(int frames, bool serial)
     {
         var gallery = BenchScenes.Gallery();
         using var log = new HostLog(Path.GetTempPath(), Console.Error);
@@ -55,6 +55,7 @@ internal static class FrameRatio
             play.Find(IntroFlightSkip)?.GetComponent<Button>()?.Click();
             play.RunFrames(30, BenchScenes.FrameTime);
             FrameStages.Reset();
+            FrameStages.Serial = serial;
             var p = Record(window, play, StreetFrames + TurnFrames, steer: f => Steer(play.Input, f), split: true);
 
             Console.WriteLine(FormattableString.Invariant(
@@ -64,8 +65,12 @@ internal static class FrameRatio
             Report($"GamePlay street ({StreetFrames / 60} s walk)", p, 0, StreetFrames, budget: 3f);
             int busiest = BusiestSecond(p);
             Report(FormattableString.Invariant($"GamePlay busiest second (from {busiest / 60f:0.0} s)"), p, busiest, SecondFrames, budget: 4f);
-            Console.WriteLine("street frame on the main thread, mean ms by stage (swap: waiting for the pixels, then the copy to the window):");
+            Console.WriteLine(serial
+                ? "street frame drawn stage by stage, each waiting for its pixels, mean ms (every wait also costs the rasteriser threads' meeting, some 0.4-0.7 ms):"
+                : "street frame on the main thread, mean ms by stage (swap: waiting for the pixels, then the copy to the window):");
             Console.WriteLine("  " + string.Join("  ", FrameStages.PerFrame().Select(s => FormattableString.Invariant($"{s.Stage} {s.Ms:0.00}"))));
+            if (serial)
+                Console.WriteLine("  static world by surface: " + string.Join("  ", FrameStages.SurfacesPerFrame().Select(s => FormattableString.Invariant($"{s.Surface} {s.Ms:0.00}"))));
             Console.WriteLine(FormattableString.Invariant(
                 $"allocated:  Gallery {g.BytesPerFrame:0.0} bytes/frame, GamePlay {p.BytesPerFrame:0.0} bytes/frame (simulation and drawing; of it the simulation {g.SimulationBytesPerFrame:0.0} and {p.SimulationBytesPerFrame:0.0})"));
         }

@@ -5,6 +5,7 @@ namespace Vantor.Bench;
 /// <summary>
 /// Measures the performance budget:
 ///   frame-ratio [frames]   Gallery and GamePlay window frames (world and interface apart) against an empty window (run under xvfb-run)
+///   frame-ratio serial     the same, waiting for the pixels after each drawing stage: what each kind of draw costs the rasteriser
 ///   alloc [frames]         bytes allocated per steady headless frame (target 0)
 ///   traffic [frames]       the full city in play headless: mean frame time and bytes per frame
 ///   reload [cycles]        RSS and managed heap after 10 and after N menu → level → home cycles
@@ -20,7 +21,7 @@ public static class Program
         switch (mode)
         {
             case "frame-ratio":
-                return FrameRatio.Run(frames > 0 ? frames : 600);
+                return FrameRatio.Run(frames > 0 ? frames : 600, serial: args.Length > 1 && args[1] == "serial");
             case "alloc":
                 return SteadyAllocation.Run(frames > 0 ? frames : 1000);
             case "traffic":
@@ -34,7 +35,7 @@ public static class Program
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..], BenchConfig.Create());
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Vantor.Bench frame-ratio [frames] | alloc [frames] | traffic [frames] | reload [cycles] | soak [minutes] [seed] [folder] | bdn [BenchmarkDotNet arguments]");
+                Console.Error.WriteLine("usage: Vantor.Bench frame-ratio [frames | serial] | alloc [frames] | traffic [frames] | reload [cycles] | soak [minutes] [seed] [folder] | bdn [BenchmarkDotNet arguments]");
                 return 2;
         }
     }

@@ -42,7 +42,9 @@ internal static class Shaders
 
     // Lighting and fog are per vertex: boxes have flat faces, so lighting is exact there, and
     // big static faces are cut into pieces across which distance is nearly linear. That leaves
-    // the pixels (the expensive part on software GL) a texture fetch, a multiply and a mix.
+    // the pixels (the expensive part on software GL) a texture fetch, a multiply and a mix; what
+    // is the same all over a face or a building (the lit tint, each building's share of lit
+    // windows) is worked out per vertex too.
     private const string WorldVertexBody = """
 
         uniform mat4 uViewProj;
@@ -53,7 +55,7 @@ internal static class Shaders
         uniform vec2 uFog;
         #ifdef TEXTURED
         out vec3 vLight;
-        out vec3 vColor;
+        out vec3 vTint;
         out vec2 vUv;
         #else
         out vec3 vLitColor;
@@ -61,6 +63,7 @@ internal static class Shaders
         #ifdef SHINY
         out float vFresnel;
         flat out float vSeed;
+        flat out float vLitShare;
         #endif
         out vec2 vFootFog;
         void main()
@@ -73,7 +76,7 @@ internal static class Shaders
             float dist = length(toEye);
             #ifdef TEXTURED
             vLight = light;
-            vColor = vertexColor.rgb;
+            vTint = vertexColor.rgb * light;
             vUv = vertexTexCoord;
             #else
             vLitColor = vertexColor.rgb * light;
@@ -81,7 +84,8 @@ internal static class Shaders
             #ifdef SHINY
             float edge = 1.0 - max(dot(toEye / max(dist, 1e-4), n), 0.0);
             vFresnel = edge * edge * edge;
-            vSeed = vertexTexCoord2.y;
+            vSeed = vertexTexCoord2.y * 113.0;
+            vLitShare = 0.06 + 0.2 * fract(vertexTexCoord2.y * 7.13);
             #endif
             // Walls darken a little toward the ground (cheap contact shading); both terms are
             // left unclamped so that they interpolate exactly, and the pixel clamps them.
@@ -98,7 +102,7 @@ internal static class Shaders
     private const string WorldFragmentBody = """
         #ifdef TEXTURED
         in vec3 vLight;
-        in vec3 vColor;
+        in vec3 vTint;
         in vec2 vUv;
         uniform sampler2D uTex;
         #else
@@ -107,6 +111,7 @@ internal static class Shaders
         #ifdef SHINY
         in float vFresnel;
         flat in float vSeed;
+        flat in float vLitShare;
         uniform int uSurface;
         uniform vec3 uSkyColor;
         uniform float uTime;
@@ -135,7 +140,7 @@ internal static class Shaders
             if (uSurface == 6) { uv += vec2(uTime * 0.031, uTime * 0.017); shine = 0.45; }
             #endif
             vec4 tex = texture(uTex, uv);
-            vec3 color = tex.rgb * mix(vec3(1.0), vColor, tex.a) * vLight;
+            vec3 color = tex.rgb * mix(vLight, vTint, tex.a);
             #ifdef SHINY
             if (uSurface == 1)
             {
@@ -143,8 +148,7 @@ internal static class Shaders
                 if (tex.a < 0.5)
                 {
                     vec2 win = floor(uv * 2.0);
-                    float lit = 0.06 + 0.2 * fract(vSeed * 7.13);
-                    if (hash(win + vSeed * 113.0) < lit)
+                    if (hash(win + vSeed) < vLitShare)
                         glow = vec3(1.0, 0.74, 0.42) * (0.24 + 0.2 * hash(win + 7.7));
                     else
                         shine = 0.4;

@@ -30,6 +30,13 @@ internal static class SurfaceTextures
         return Plain;
     }
 
+    public static string NameOf(int surface)
+    {
+        foreach (var (name, index) in Names)
+            if (index == surface) return name;
+        return "plain";
+    }
+
     private static readonly (string, int)[] Names =
     {
         ("windows", Windows), ("road", Road), ("lanes", Lanes), ("sidewalk", Sidewalk),

@@ -214,6 +214,7 @@ public sealed class WorldRenderer : IDisposable
         {
             SelectSurface(surface);
             StaticTriangles += _static.Draw(surface);
+            FrameStages.EndSurface(surface);
         }
         FrameStages.End(FrameStages.Stage.StaticWorld);
         if (CamerasDrawn == 0) GlFlush.Now();
