@@ -13,7 +13,8 @@ namespace Vantor.Desktop.Interface;
 /// Draws the runtime's canvases over the 3D view, lowest sort order first, each tree in
 /// hierarchy order (later siblings on top). Reference pixels map to the window the same way
 /// the interface module maps the pointer back, so what is drawn is what is clicked. Everything
-/// goes into one batch drawn with one call. Allocates nothing per frame once every text has been seen.
+/// goes into one batch drawn with one call; the batch is built on the build worker while the
+/// world is drawn. Allocates nothing per frame once every text has been seen.
 /// </summary>
 internal sealed class InterfacePainter(FontSet fonts) : IDisposable
 {
@@ -31,7 +32,8 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
     /// <summary>Off while the pointer is locked for mouse look: there is no pointer to hover with.</summary>
     public bool ShowHover { get; set; } = true;
 
-    public void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    /// <summary>Writes this frame's canvases into the batch: no GL, as this runs on the build worker.</summary>
+    public void Build(Runtime runtime, int screenWidth, int screenHeight)
     {
         _ui = runtime.Ui;
         ComputeMapping(runtime, screenWidth, screenHeight);
@@ -44,9 +46,10 @@ internal sealed class InterfacePainter(FontSet fonts) : IDisposable
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled) DrawTree(canvas.GameObject, GroupAlphaAbove(canvas.Transform.Parent), 1f);
         }
-        FrameStages.End(FrameStages.Stage.InterfaceBuild);
-        _batch.Draw(screenWidth, screenHeight);
     }
+
+    /// <summary>Draws what the last <see cref="Build"/> wrote, in one upload.</summary>
+    public void Draw(int screenWidth, int screenHeight) => _batch.Draw(screenWidth, screenHeight);
 
     public void Dispose() => _batch.Dispose();
 

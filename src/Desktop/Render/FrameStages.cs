@@ -7,7 +7,9 @@ namespace Vantor.Desktop.Render;
 /// on. Swap is mostly the wait for software GL to finish the pixels, then the copy to the window.
 /// <see cref="Serial"/> waits for the pixels at the end of every stage (and of every static
 /// surface), so each stage's time is its own drawing's, rasteriser included: a slower frame, but
-/// one that shows what each kind of draw costs in pixels.
+/// one that shows what each kind of draw costs in pixels. The moving things, the map icons and
+/// the interface are built on the build worker, so MovingBuild and InterfaceBuild are the drawing
+/// thread's waits for it (in a serial frame the worker is bypassed and they are the building itself).
 /// </summary>
 internal static class FrameStages
 {

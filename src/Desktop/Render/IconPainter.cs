@@ -18,13 +18,14 @@ internal sealed class IconPainter(UiBatch batch) : IDisposable
     /// <summary>A pinned icon is drawn smaller, so what is off the map reads apart from what is on it.</summary>
     private const float PinnedScale = 0.7f;
 
-    public void Draw(Runtime runtime, int renderWidth, int renderHeight, int screenWidth, int screenHeight)
+    /// <summary>Writes this frame's icons into the batch: no GL, as this runs on the build worker.</summary>
+    public void Build(Runtime runtime, int renderWidth, int renderHeight, int screenWidth, int screenHeight)
     {
+        batch.Clear();
         var registry = runtime.Render;
         if (registry.Icons.Count == 0 || renderWidth <= 0 || renderHeight <= 0) return;
         float toScreenX = screenWidth / (float)renderWidth, toScreenY = screenHeight / (float)renderHeight;
         float uiScale = screenHeight / Vantor.Engine.UI.CanvasScaling.DefaultReferenceSize.Y;
-        batch.Clear();
         foreach (var camera in registry.Cameras)
         {
             if (!camera.IsActiveAndEnabled || !camera.Orthographic) continue;
@@ -40,8 +41,10 @@ internal sealed class IconPainter(UiBatch batch) : IDisposable
                     DrawIcon(icon, view, area, uiScale);
                 }
         }
-        batch.Draw(screenWidth, screenHeight);
     }
+
+    /// <summary>Draws what the last <see cref="Build"/> wrote.</summary>
+    public void Draw(int screenWidth, int screenHeight) => batch.Draw(screenWidth, screenHeight);
 
     private void DrawIcon(IconRenderer icon, in CameraView view, Rectangle area, float uiScale)
     {

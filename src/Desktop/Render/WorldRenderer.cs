@@ -11,8 +11,9 @@ namespace Vantor.Desktop.Render;
 /// lit and fogged primitives (static ones merged), posed characters, lines and particles.
 /// Call <see cref="Draw"/> between BeginDrawing and EndDrawing, before the interface. GL
 /// resources are made on the first Draw; dispose the renderer before closing the window.
+/// The first camera's moving things are built on the worker while its static world is submitted.
 /// </summary>
-public sealed class WorldRenderer : IDisposable
+internal sealed class WorldRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
     /// <summary>Things smaller than this many pixels on screen are not drawn.</summary>
@@ -34,6 +35,9 @@ public sealed class WorldRenderer : IDisposable
     private VertexBatch _blended = null!, _skyGrid = null!, _sun = null!;
     private readonly SkyPainter _sky = new();
     private EffectWriter _effectWriter = null!;
+    private readonly BuildWorker _worker;
+    private readonly Action _buildMoving;
+    private MovingBuild _build;
 
     private Camera[] _cameras = new Camera[4];
     private readonly RigPart[] _rig = new RigPart[CharacterRig.MaxParts];
@@ -106,6 +110,12 @@ public sealed class WorldRenderer : IDisposable
         public int ViewProj, FogColor, Fog, CamPos;
     }
 
+    public WorldRenderer(BuildWorker worker)
+    {
+        _worker = worker;
+        _buildMoving = BuildMoving;
+    }
+
     private void EnsureReady()
     {
         if (_ready) return;
@@ -121,7 +131,22 @@ public sealed class WorldRenderer : IDisposable
         };
     }
 
-    public void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws every camera. <paramref name="beside"/>, a CPU job of the caller's, is posted to the
+    /// worker once, behind the first camera's moving things (or at once when there are none); the
+    /// caller waits for it.
+    /// </summary>
+    public void Draw(Runtime runtime, int screenWidth, int screenHeight, Action? beside = null)
+    {
+        _beside = beside;
+        DrawCameras(runtime, screenWidth, screenHeight);
+        if (_beside != null) _worker.Post(_beside);
+        _beside = null;
+    }
+
+    private Action? _beside;
+
+    private void DrawCameras(Runtime runtime, int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return;
         EnsureReady();
@@ -206,10 +231,19 @@ public sealed class WorldRenderer : IDisposable
         // Static world first, then (for the first camera only) one flush: software GL rasterises
         // the bulk of the picture on its own threads while this one builds the moving things,
         // later cameras and the interface. Each further flush costs more than it overlaps,
-        // since all those threads meet in between.
+        // since all those threads meet in between. The first camera's moving things are built
+        // on the worker meanwhile, after the cull whose occlusion buffer they read.
         BeginOpaque(view, light, fog);
         _static.Cull(view, mask, reach);
         FrameStages.End(FrameStages.Stage.Cull);
+        _build = new MovingBuild(registry, view, mask, reach);
+        bool first = CamerasDrawn == 0;
+        int moving = first ? _worker.Post(_buildMoving) : 0;
+        if (first && _beside != null)
+        {
+            _worker.Post(_beside);
+            _beside = null;
+        }
         foreach (int surface in SurfaceOrder)
         {
             SelectSurface(surface);
@@ -217,10 +251,14 @@ public sealed class WorldRenderer : IDisposable
             FrameStages.EndSurface(surface);
         }
         FrameStages.End(FrameStages.Stage.StaticWorld);
-        if (CamerasDrawn == 0) GlFlush.Now();
+        if (first) GlFlush.Now();
         FrameStages.End(FrameStages.Stage.Flush);
 
-        BuildDynamic(registry, view, mask, reach);
+        if (first) _worker.Wait(moving);
+        else BuildMoving();
+        FrameStages.End(FrameStages.Stage.MovingBuild);
+        _dynamic.Upload();
+        DynamicVertices += _dynamic.TotalVertices;
         BeginOpaque(view, light, fog);
         foreach (int surface in SurfaceOrder)
         {
@@ -300,9 +338,16 @@ public sealed class WorldRenderer : IDisposable
 
     private static bool Visible(int mask, GameObject obj) => (mask & (1 << (obj.Layer & 31))) != 0;
 
-    /// <summary>Moving renderers and characters, culled against this camera and written in world space.</summary>
-    private void BuildDynamic(RenderRegistry registry, in CameraView view, int mask, float reach)
+    /// <summary>What one camera's moving things are built for.</summary>
+    private readonly record struct MovingBuild(RenderRegistry Registry, CameraView View, int Mask, float Reach);
+
+    /// <summary>
+    /// Moving renderers and characters, culled against the camera of <see cref="_build"/> and
+    /// written in world space into its CPU batches: no GL, as this runs on the worker.
+    /// </summary>
+    private void BuildMoving()
     {
+        var (registry, view, mask, reach) = _build;
         var batches = _dynamic;
         batches.Clear();
         foreach (var r in registry.Renderers)
@@ -334,9 +379,6 @@ public sealed class WorldRenderer : IDisposable
             if (pixels < MinPixels) continue;
             WriteCharacter(batches.For(SurfaceTextures.Plain), c, world, height, pixels);
         }
-        FrameStages.End(FrameStages.Stage.MovingBuild);
-        batches.Upload();
-        DynamicVertices += batches.TotalVertices;
     }
 
     /// <summary>In the frustum, nearer than the fog's end and not behind the buildings.</summary>

@@ -31,6 +31,9 @@ internal sealed class GameWindow : IFrameHost
     private readonly InterfacePainter _painter;
     private readonly WorldRenderer _world;
     private readonly IconPainter _icons;
+    private readonly BuildWorker _worker = new("frame-build");
+    private readonly Action _buildFlat;
+    private FlatBuild _flat;
     private readonly UiBatch _overlayShapes;
     private readonly RaylibAudioOutput? _audio;
     private readonly FrameStats _intervals = new();
@@ -43,12 +46,13 @@ internal sealed class GameWindow : IFrameHost
     private GameWindow(Runtime runtime, HostLog log)
     {
         _runtime = runtime;
+        _buildFlat = BuildFlat;
         _shotFailed = new WarnOnce(log.Warn);
         _fonts = new FontSet(log.Warn);
         _painter = new InterfacePainter(_fonts);
         _icons = new IconPainter(new UiBatch(_fonts));
         _overlayShapes = new UiBatch(_fonts);
-        _world = new WorldRenderer();
+        _world = new WorldRenderer(_worker);
         DumpExtensions.Providers.Add(_ => ("render", _world.DumpState()));
         _audio = RaylibAudioOutput.TryOpen(log.Warn);
         runtime.Audio.Output = _audio;
@@ -104,23 +108,37 @@ internal sealed class GameWindow : IFrameHost
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
         FrameStages.BeginFrame();
-        if ((Layers & FrameLayers.World) != 0)
+        // The map icons and the interface are built on the worker while this thread draws the world.
+        _worker.Inline = FrameStages.Serial;
+        _flat = new FlatBuild(runtime, Layers, w, h, GetRenderWidth(), GetRenderHeight());
+        _painter.ShowHover = !_input.PointerLocked;
+        bool world = (Layers & FrameLayers.World) != 0;
+        if (world) _world.Draw(runtime, _flat.RenderWidth, _flat.RenderHeight, beside: _buildFlat);
+        else
         {
-            _world.Draw(runtime, GetRenderWidth(), GetRenderHeight());
-            _icons.Draw(runtime, GetRenderWidth(), GetRenderHeight(), w, h);
-            FrameStages.End(FrameStages.Stage.Icons);
+            _worker.Post(_buildFlat);
+            ClearBackground(RColor.Black);
         }
-        else ClearBackground(RColor.Black);
-        if ((Layers & FrameLayers.Interface) != 0)
-        {
-            _painter.ShowHover = !_input.PointerLocked;
-            _painter.Draw(runtime, w, h);
-        }
+        _worker.WaitAll();
+        FrameStages.End(FrameStages.Stage.InterfaceBuild);
+        if (world) _icons.Draw(w, h);
+        FrameStages.End(FrameStages.Stage.Icons);
+        if ((Layers & FrameLayers.Interface) != 0) _painter.Draw(w, h);
         if (_overlay) DrawOverlay();
         if (screenshots.Count > 0) Capture(screenshots);
         FrameStages.End(FrameStages.Stage.InterfaceDraw);
         EndDrawing();
         FrameStages.End(FrameStages.Stage.Swap);
+    }
+
+    /// <summary>What one frame's icons and interface are built for.</summary>
+    private readonly record struct FlatBuild(Runtime Runtime, FrameLayers Layers, int Width, int Height, int RenderWidth, int RenderHeight);
+
+    private void BuildFlat()
+    {
+        var (runtime, layers, w, h, renderWidth, renderHeight) = _flat;
+        if ((layers & FrameLayers.World) != 0) _icons.Build(runtime, renderWidth, renderHeight, w, h);
+        if ((layers & FrameLayers.Interface) != 0) _painter.Build(runtime, w, h);
     }
 
     private void Capture(IReadOnlyList<string> paths)
@@ -167,6 +185,7 @@ internal sealed class GameWindow : IFrameHost
     {
         _runtime.Audio.Output = null;
         _audio?.Dispose();
+        _worker.Dispose();
         _world.Dispose();
         _painter.Dispose();
         _icons.Dispose();
