@@ -45,13 +45,19 @@ public class BuildWorkerTests
     }
 
     [Fact]
-    public void InlineJobsRunOnTheCallersThreadBeforePostReturns()
+    public void InlineJobsRunOnTheCallersThreadWhenWaitedFor()
     {
         using var worker = new BuildWorker("test-build") { Inline = true };
-        int ranOn = -1;
-        worker.Post(() => ranOn = Environment.CurrentManagedThreadId);
-        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+        int ranOn = -1, runs = 0;
+        int first = worker.Post(() => { ranOn = Environment.CurrentManagedThreadId; runs++; });
+        worker.Post(() => runs++);
+        Thread.Sleep(20);
+        Assert.Equal(0, runs);
+
+        worker.Wait(first);
+        Assert.Equal((Environment.CurrentManagedThreadId, 1), (ranOn, runs));
         worker.WaitAll();
+        Assert.Equal(2, runs);
     }
 
     [Fact]

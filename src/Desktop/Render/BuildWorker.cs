@@ -31,28 +31,27 @@ internal sealed class BuildWorker : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Runs posted jobs at once on the caller's thread (frames timed stage by stage).</summary>
-    public bool Inline { get; set; }
+    /// <summary>
+    /// Runs each job on the caller's thread when it is waited for (frames timed stage by stage,
+    /// so each build's time falls in its own stage). Change it only while nothing is posted.
+    /// </summary>
+    public bool Inline
+    {
+        get { lock (_gate) return _inline; }
+        set { lock (_gate) _inline = value; }
+    }
+
+    private bool _inline;
 
     /// <summary>Queues <paramref name="job"/> behind those already posted; returns its ticket for <see cref="Wait"/>.</summary>
     public int Post(Action job)
     {
-        if (Inline)
-        {
-            Run(job);
-            lock (_gate)
-            {
-                _posted++;
-                _completed++;
-                return _posted;
-            }
-        }
         lock (_gate)
         {
             if (_posted - _completed >= MaxJobs) throw new InvalidOperationException("too many build jobs waiting");
             _jobs[_posted % MaxJobs] = job;
             _posted++;
-            Monitor.Pulse(_gate);
+            if (!_inline) Monitor.Pulse(_gate);
             return _posted;
         }
     }
@@ -60,7 +59,8 @@ internal sealed class BuildWorker : IDisposable
     /// <summary>Waits until the job of <paramref name="ticket"/> and those before it are done; the first failure among them is thrown here.</summary>
     public void Wait(int ticket)
     {
-        if (_completed < ticket)
+        if (_inline) RunInline(ticket);
+        else if (_completed < ticket)
         {
             long until = Stopwatch.GetTimestamp() + SpinTicks;
             var spin = new SpinWait();
@@ -73,6 +73,21 @@ internal sealed class BuildWorker : IDisposable
 
     /// <summary>Waits until every job posted so far is done.</summary>
     public void WaitAll() => Wait(_posted);
+
+    private void RunInline(int ticket)
+    {
+        while (_completed < ticket)
+        {
+            Action job;
+            lock (_gate)
+            {
+                job = _jobs[_completed % MaxJobs]!;
+                _jobs[_completed % MaxJobs] = null;
+            }
+            Run(job);
+            lock (_gate) _completed++;
+        }
+    }
 
     private void Run(Action job)
     {
@@ -93,7 +108,7 @@ internal sealed class BuildWorker : IDisposable
             Action job;
             lock (_gate)
             {
-                while (_completed == _posted && !_stopping) Monitor.Wait(_gate);
+                while ((_completed == _posted || _inline) && !_stopping) Monitor.Wait(_gate);
                 if (_stopping) return;
                 job = _jobs[_completed % MaxJobs]!;
                 _jobs[_completed % MaxJobs] = null;
