@@ -38,6 +38,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly BuildWorker _worker;
     private readonly Action _buildMoving;
     private MovingBuild _build;
+    /// <summary>The caller's job of this <see cref="Draw"/>, until it is posted.</summary>
+    private Action? _beside;
 
     private Camera[] _cameras = new Camera[4];
     private readonly RigPart[] _rig = new RigPart[CharacterRig.MaxParts];
@@ -143,8 +145,6 @@ internal sealed class WorldRenderer : IDisposable
         if (_beside != null) _worker.Post(_beside);
         _beside = null;
     }
-
-    private Action? _beside;
 
     private void DrawCameras(Runtime runtime, int screenWidth, int screenHeight)
     {
