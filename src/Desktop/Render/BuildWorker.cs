@@ -79,14 +79,19 @@ internal sealed class BuildWorker : IDisposable
         while (_completed < ticket)
         {
             Action job;
-            lock (_gate)
-            {
-                job = _jobs[_completed % MaxJobs]!;
-                _jobs[_completed % MaxJobs] = null;
-            }
+            lock (_gate) job = TakeNext();
             Run(job);
             lock (_gate) _completed++;
         }
+    }
+
+    /// <summary>The oldest job not yet run; call with the gate held.</summary>
+    private Action TakeNext()
+    {
+        int slot = _completed % MaxJobs;
+        var job = _jobs[slot]!;
+        _jobs[slot] = null;
+        return job;
     }
 
     private void Run(Action job)
@@ -110,8 +115,7 @@ internal sealed class BuildWorker : IDisposable
             {
                 while ((_completed == _posted || _inline) && !_stopping) Monitor.Wait(_gate);
                 if (_stopping) return;
-                job = _jobs[_completed % MaxJobs]!;
-                _jobs[_completed % MaxJobs] = null;
+                job = TakeNext();
             }
             Run(job);
             lock (_gate)
