@@ -25,7 +25,7 @@ internal static class FrameStages
     public static void BeginFrame()
     {
         if (!On) return;
-        if (Serial) GlFlush.Finish();
+        if (Serial) SystemGl.Finish();
         _frames++;
         _last = Stopwatch.GetTimestamp();
     }
@@ -44,7 +44,7 @@ internal static class FrameStages
 
     private static void Charge(ref double total)
     {
-        if (Serial) GlFlush.Finish();
+        if (Serial) SystemGl.Finish();
         long now = Stopwatch.GetTimestamp();
         total += (now - _last) * 1000.0 / Stopwatch.Frequency;
         _last = now;

@@ -251,7 +251,7 @@ internal sealed class WorldRenderer : IDisposable
             FrameStages.EndSurface(surface);
         }
         FrameStages.End(FrameStages.Stage.StaticWorld);
-        if (first) GlFlush.Now();
+        if (first) SystemGl.Flush();
         FrameStages.End(FrameStages.Stage.Flush);
 
         if (first) _worker.Wait(moving);
@@ -323,13 +323,13 @@ internal sealed class WorldRenderer : IDisposable
         {
             // glClear honours the colour mask, which leaves the previous camera's picture.
             Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
+            if (!SystemGl.ClearDepthAndStencil(false)) Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
         else
         {
             Rlgl.ClearColor(ToByte(color.R), ToByte(color.G), ToByte(color.B), 255);
-            Rlgl.ClearScreenBuffers();
+            if (!SystemGl.ClearDepthAndStencil(true)) Rlgl.ClearScreenBuffers();
         }
         Rlgl.DisableScissorTest();
     }
