@@ -117,7 +117,8 @@ internal sealed class GameWindow : IFrameHost
         else
         {
             _worker.Post(_buildFlat);
-            ClearBackground(RColor.Black);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            if (!SystemGl.ClearDepthAndStencil(color: true)) ClearBackground(RColor.Black);
         }
         _worker.WaitAll();
         FrameStages.End(FrameStages.Stage.InterfaceBuild);
