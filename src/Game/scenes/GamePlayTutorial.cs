@@ -98,7 +98,8 @@ internal static class GamePlayTutorial
     private static GameObject WeaponHint(Canvas canvas, out Button choose)
     {
         var panel = Spotlight(canvas, "WeaponSelectionFadePanel", Anchor.TopRight, 290, 20, 80, 80);
-        HintBox(panel, "WeaponHintBox", TutorialLines.WeaponHint, UiPlace.At(Anchor.TopRight, 230, 122, 520, 96));
+        // Beneath the health bars and left of the web button, which stays usable meanwhile.
+        HintBox(panel, "WeaponHintBox", TutorialLines.WeaponHint, UiPlace.At(Anchor.TopRight, 375, 122, 440, 96));
         var disc = UiBuilder.Picture(panel, "WeaponHintDisc", UiPlace.At(Anchor.TopRight, 290, 20, 80, 80), "circle", GamePlayInterface.Disc);
         choose = UiBuilder.Button(disc, "WeaponSelectionShootBtn", "", UiPlace.Fill(10), hotkey: Keys.ChooseWeapon,
             color: GamePlayInterface.Icon, picture: "icon_weapons");

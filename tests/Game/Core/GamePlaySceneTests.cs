@@ -13,6 +13,7 @@ using Vantor.Game.Platform.Services;
 using Vantor.Game.Platform.Touch;
 using Vantor.Desktop.Interface;
 using Vantor.Game.Scenes;
+using Vantor.Game.Tutorial;
 
 namespace Vantor.Tests.Game.Core;
 
@@ -235,14 +236,31 @@ public class GamePlaySceneTests
         var runtime = Load(level);
         var banner = runtime.Find("BriefingGoBanner")!;
         Assert.True(banner.ActiveInHierarchy);
-        var drawn = banner.GetComponent<RectTransform>()!.DrawnRect;
-        foreach (var name in new[] { "EnemyPointer", PlayerHealthHandler.ObjectName, "ArmourBarFrame" })
+        AssertCoversNone(runtime, banner, "EnemyPointer", PlayerHealthHandler.ObjectName, "ArmourBarFrame");
+    }
+
+    [Fact]
+    public void TheWeaponHintCoversNeitherThePowerButtonsNorTheHealthBars()
+    {
+        var runtime = Load(0);
+        runtime.RunSeconds(0.5f);
+        TutorialManager.instance!.weaponSelectionFadePanel!.SetActive(true);
+        AssertCoversNone(runtime, runtime.Find("WeaponHintBox")!,
+            "WebBtn", "FireballBtn", "HeavyJumpBtn", PlayerHealthHandler.ObjectName, "ArmourBarFrame");
+    }
+
+    /// <summary>On screen, <paramref name="cover"/> overlaps none of the named objects, which all show.</summary>
+    private static void AssertCoversNone(Runtime runtime, GameObject cover, params string[] names)
+    {
+        Assert.True(cover.ActiveInHierarchy, cover.Name);
+        var drawn = cover.GetComponent<RectTransform>()!.DrawnRect;
+        foreach (var name in names)
         {
             var other = runtime.Find(name)!;
             Assert.True(other.ActiveInHierarchy, name);
             var r = other.GetComponent<RectTransform>()!.DrawnRect;
             bool overlap = drawn.X < r.XMax && r.X < drawn.XMax && drawn.Y < r.YMax && r.Y < drawn.YMax;
-            Assert.False(overlap, $"{name} {r} under the banner {drawn}");
+            Assert.False(overlap, $"{name} {r} under {cover.Name} {drawn}");
         }
     }
 }
