@@ -1,10 +1,11 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Vantor.Desktop.Render;
 
 /// <summary>
 /// The few GL calls we need that raylib does not expose, from the system GL library. Missing
-/// library or function = the caller's fallback (a flush or finish does nothing).
+/// library or function = a flush or finish does nothing, a clear goes through raylib.
 /// </summary>
 internal static unsafe class SystemGl
 {
@@ -29,17 +30,23 @@ internal static unsafe class SystemGl
         if (FinishCall != null) FinishCall();
     }
 
-    /// <summary>
-    /// Clears depth (and colour, if asked) together with the stencil we never use: the window's
-    /// depth buffer shares its words with the stencil, and clearing only the depth makes software
-    /// GL mask every word one by one, about four times the cost of filling them. False when the
-    /// call is missing.
-    /// </summary>
-    public static bool ClearDepthAndStencil(bool color)
+    /// <summary>Clears colour to an opaque <paramref name="r"/>, <paramref name="g"/>, <paramref name="b"/>, and depth.</summary>
+    public static void ClearAll(byte r, byte g, byte b)
     {
-        if (ClearCall == null) return false;
-        ClearCall((color ? ColorBit : 0) | DepthBit | StencilBit);
-        return true;
+        Rlgl.ClearColor(r, g, b, 255);
+        Clear(ColorBit);
+    }
+
+    /// <summary>Clears depth only; without the system call the fallback also clears colour, so mask it first.</summary>
+    public static void ClearDepth() => Clear(0);
+
+    // The stencil we never use is cleared too: the window's depth buffer shares its words with
+    // it, and clearing only the depth makes software GL mask every word one by one, about four
+    // times the cost of filling them.
+    private static void Clear(uint color)
+    {
+        if (ClearCall != null) ClearCall(color | DepthBit | StencilBit);
+        else Rlgl.ClearScreenBuffers();
     }
 
     private static void* Load(string function)

@@ -321,16 +321,12 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         if (depthOnly)
         {
-            // glClear honours the colour mask, which leaves the previous camera's picture.
+            // The fallback clears colour too; the mask keeps the previous camera's picture.
             Rlgl.ColorMask(false, false, false, false);
-            if (!SystemGl.ClearDepthAndStencil(false)) Rlgl.ClearScreenBuffers();
+            SystemGl.ClearDepth();
             Rlgl.ColorMask(true, true, true, true);
         }
-        else
-        {
-            Rlgl.ClearColor(ToByte(color.R), ToByte(color.G), ToByte(color.B), 255);
-            if (!SystemGl.ClearDepthAndStencil(true)) Rlgl.ClearScreenBuffers();
-        }
+        else SystemGl.ClearAll(ToByte(color.R), ToByte(color.G), ToByte(color.B));
         Rlgl.DisableScissorTest();
     }
 

@@ -117,8 +117,7 @@ internal sealed class GameWindow : IFrameHost
         else
         {
             _worker.Post(_buildFlat);
-            Rlgl.ClearColor(0, 0, 0, 255);
-            if (!SystemGl.ClearDepthAndStencil(color: true)) ClearBackground(RColor.Black);
+            SystemGl.ClearAll(0, 0, 0);
         }
         _worker.WaitAll();
         FrameStages.End(FrameStages.Stage.InterfaceBuild);
