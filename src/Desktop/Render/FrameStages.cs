@@ -13,7 +13,7 @@ namespace Vantor.Desktop.Render;
 /// </summary>
 internal static class FrameStages
 {
-    public enum Stage { Clear, Cull, StaticWorld, Flush, MovingBuild, MovingDraw, SkyAndEffects, Icons, InterfaceBuild, InterfaceDraw, Swap }
+    public enum Stage { Clear, Cull, StaticWorld, Flush, StaticSmallThings, MovingBuild, MovingDraw, SkyAndEffects, Icons, InterfaceBuild, InterfaceDraw, Swap }
 
     public static bool On;
     public static bool Serial;

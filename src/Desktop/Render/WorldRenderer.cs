@@ -228,8 +228,8 @@ internal sealed class WorldRenderer : IDisposable
         int mask = camera.CullingMask;
         FrameStages.End(FrameStages.Stage.Clear);
 
-        // Static world first, then (for the first camera only) one flush: software GL rasterises
-        // the bulk of the picture on its own threads while this one builds the moving things,
+        // The big static surfaces first, then (for the first camera only) one flush: software GL
+        // rasterises the bulk of the picture on its own threads while this one submits the rest,
         // later cameras and the interface. Each further flush costs more than it overlaps,
         // since all those threads meet in between. The first camera's moving things are built
         // on the worker meanwhile, after the cull whose occlusion buffer they read.
@@ -244,15 +244,15 @@ internal sealed class WorldRenderer : IDisposable
             _worker.Post(_beside);
             _beside = null;
         }
-        foreach (int surface in SurfaceOrder)
-        {
-            SelectSurface(surface);
-            StaticTriangles += _static.Draw(surface);
-            FrameStages.EndSurface(surface);
-        }
+        DrawStatic(BigSurfaces);
         FrameStages.End(FrameStages.Stage.StaticWorld);
         if (first) SystemGl.Flush();
         FrameStages.End(FrameStages.Stage.Flush);
+        // The small things (posts, lamps, trees, roof units, containers) are most of the static
+        // triangles but few pixels: binning them before the flush only kept the rasteriser
+        // threads waiting.
+        DrawStatic(SmallThingSurfaces);
+        FrameStages.End(FrameStages.Stage.StaticSmallThings);
 
         if (first) _worker.Wait(moving);
         else BuildMoving();
@@ -308,12 +308,28 @@ internal sealed class WorldRenderer : IDisposable
 
     private void SelectSurface(int surface) => _programs.Select(surface);
 
+    private void DrawStatic(int[] surfaces)
+    {
+        foreach (int surface in surfaces)
+        {
+            SelectSurface(surface);
+            StaticTriangles += _static.Draw(surface);
+            FrameStages.EndSurface(surface);
+        }
+    }
+
     /// <summary>Big occluders first (facades, walls), the ground they stand on last.</summary>
     private static readonly int[] SurfaceOrder =
     {
         SurfaceTextures.Windows, SurfaceTextures.Brick, SurfaceTextures.Plain, SurfaceTextures.Metal,
         SurfaceTextures.Sidewalk, SurfaceTextures.Lanes, SurfaceTextures.Road, SurfaceTextures.Water, SurfaceTextures.Grass,
     };
+
+    /// <summary>The static surfaces of buildings and ground, in <see cref="SurfaceOrder"/>.</summary>
+    private static readonly int[] BigSurfaces = SurfaceOrder.Where(s => !IsSmallThings(s)).ToArray();
+    private static readonly int[] SmallThingSurfaces = SurfaceOrder.Where(IsSmallThings).ToArray();
+
+    private static bool IsSmallThings(int surface) => surface is SurfaceTextures.Plain or SurfaceTextures.Metal;
 
     private static void Clear(int x, int y, int w, int h, EngineColor color, bool depthOnly)
     {
