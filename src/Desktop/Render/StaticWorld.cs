@@ -26,18 +26,21 @@ internal sealed class StaticWorld : IDisposable
     /// </summary>
     public const float RoundDetailReach = 48f;
     private const float SmallRoundSize = 1.5f;
+    /// <summary>Things under this size (posts, trees, kiosks, roof units) are drawn apart from buildings and ground.</summary>
+    private const float SmallThingSize = 8f;
 
     private sealed class Chunk(int layer)
     {
         public readonly int Layer = layer;
-        public readonly SurfaceBatches Batches = new(dynamic: false);
+        /// <summary>Buildings, ground and other big things; then the small things.</summary>
+        public readonly SurfaceBatches Large = new(dynamic: false), Small = new(dynamic: false);
         /// <summary>The small round things, as seen from near and from far.</summary>
         public readonly SurfaceBatches NearDetail = new(dynamic: false), FarDetail = new(dynamic: false);
         public Vector3 Min, Max;
         public readonly Vector3[] CellMin = Filled(float.MaxValue), CellMax = Filled(float.MinValue);
         public int Cells;
 
-        public SurfaceBatches[] AllBatches => [Batches, NearDetail, FarDetail];
+        public SurfaceBatches[] AllBatches => [Large, Small, NearDetail, FarDetail];
 
         private static Vector3[] Filled(float v)
         {
@@ -115,8 +118,9 @@ internal sealed class StaticWorld : IDisposable
             }
             else
             {
-                chunk.Batches.Cell = cell;
-                ShapeWriter.Write(chunk.Batches, mesh, world, paint, GroundLevel);
+                var batches = largest < SmallThingSize ? chunk.Small : chunk.Large;
+                batches.Cell = cell;
+                ShapeWriter.Write(batches, mesh, world, paint, GroundLevel);
             }
             var (min, max) = WorldBounds(world, r.Shape == Primitive.Capsule ? 1f : 0.5f);
             chunk.CellMin[cell] = Vector3.Min(chunk.CellMin[cell], min);
@@ -128,8 +132,8 @@ internal sealed class StaticWorld : IDisposable
         int verts = 0;
         foreach (var c in _chunks)
         {
-            c.Min = Vector3.Min(c.Batches.BoundsMin, c.NearDetail.BoundsMin);
-            c.Max = Vector3.Max(c.Batches.BoundsMax, c.NearDetail.BoundsMax);
+            c.Min = Vector3.Min(Vector3.Min(c.Large.BoundsMin, c.Small.BoundsMin), c.NearDetail.BoundsMin);
+            c.Max = Vector3.Max(Vector3.Max(c.Large.BoundsMax, c.Small.BoundsMax), c.NearDetail.BoundsMax);
             foreach (var batches in c.AllBatches)
             {
                 verts += batches.TotalVertices;
@@ -265,16 +269,26 @@ internal sealed class StaticWorld : IDisposable
         }
     }
 
-    /// <summary>Draws one surface of the chunks picked by <see cref="Cull"/>; returns the triangles submitted.</summary>
-    public int Draw(int surface)
+    /// <summary>
+    /// Draws one surface of the chunks picked by <see cref="Cull"/>, either their big things or
+    /// their small ones (round ones coarser beyond <see cref="RoundDetailReach"/>); returns the
+    /// triangles submitted.
+    /// </summary>
+    public int Draw(int surface, bool small)
     {
         int triangles = 0;
         for (int i = 0; i < _visibleCount; i++)
         {
             var chunk = _chunks[_visible[i]];
-            triangles += Draw(chunk.Batches.Get(surface), _visibleCells[i]);
+            int cells = _visibleCells[i];
+            if (!small)
+            {
+                triangles += Draw(chunk.Large.Get(surface), cells);
+                continue;
+            }
+            triangles += Draw(chunk.Small.Get(surface), cells);
             var detail = _visibleDistance[i] < RoundDetailReach ? chunk.NearDetail : chunk.FarDetail;
-            triangles += Draw(detail.Get(surface), _visibleCells[i]);
+            triangles += Draw(detail.Get(surface), cells);
         }
         return triangles;
     }

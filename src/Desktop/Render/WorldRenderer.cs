@@ -244,14 +244,13 @@ internal sealed class WorldRenderer : IDisposable
             _worker.Post(_beside);
             _beside = null;
         }
-        DrawStatic(BigSurfaces);
+        DrawStatic(small: false);
         FrameStages.End(FrameStages.Stage.StaticWorld);
         if (first) SystemGl.Flush();
         FrameStages.End(FrameStages.Stage.Flush);
-        // The small things (posts, lamps, trees, roof units, containers) are most of the static
-        // triangles but few pixels: binning them before the flush only kept the rasteriser
-        // threads waiting.
-        DrawStatic(SmallThingSurfaces);
+        // The small things (posts, lamps, trees, roof units) are most of the static triangles but
+        // few pixels: binning them before the flush only kept the rasteriser threads waiting.
+        DrawStatic(small: true);
         FrameStages.End(FrameStages.Stage.StaticSmallThings);
 
         if (first) _worker.Wait(moving);
@@ -308,12 +307,12 @@ internal sealed class WorldRenderer : IDisposable
 
     private void SelectSurface(int surface) => _programs.Select(surface);
 
-    private void DrawStatic(int[] surfaces)
+    private void DrawStatic(bool small)
     {
-        foreach (int surface in surfaces)
+        foreach (int surface in SurfaceOrder)
         {
             SelectSurface(surface);
-            StaticTriangles += _static.Draw(surface);
+            StaticTriangles += _static.Draw(surface, small);
             FrameStages.EndSurface(surface);
         }
     }
@@ -324,12 +323,6 @@ internal sealed class WorldRenderer : IDisposable
         SurfaceTextures.Windows, SurfaceTextures.Brick, SurfaceTextures.Plain, SurfaceTextures.Metal,
         SurfaceTextures.Sidewalk, SurfaceTextures.Lanes, SurfaceTextures.Road, SurfaceTextures.Water, SurfaceTextures.Grass,
     };
-
-    /// <summary>The static surfaces of buildings and ground, in <see cref="SurfaceOrder"/>.</summary>
-    private static readonly int[] BigSurfaces = SurfaceOrder.Where(s => !IsSmallThings(s)).ToArray();
-    private static readonly int[] SmallThingSurfaces = SurfaceOrder.Where(IsSmallThings).ToArray();
-
-    private static bool IsSmallThings(int surface) => surface is SurfaceTextures.Plain or SurfaceTextures.Metal;
 
     private static void Clear(int x, int y, int w, int h, EngineColor color, bool depthOnly)
     {
