@@ -26,7 +26,7 @@ internal sealed class StaticWorld : IDisposable
     /// </summary>
     public const float RoundDetailReach = 48f;
     private const float SmallRoundSize = 1.5f;
-    /// <summary>Things under this size (posts, trees, kiosks, roof units) are drawn apart from buildings and ground.</summary>
+    /// <summary>Things under this size (posts, lamps, trees, roof units) are drawn apart from buildings and ground.</summary>
     private const float SmallThingSize = 8f;
 
     private sealed class Chunk(int layer)

@@ -228,7 +228,7 @@ internal sealed class WorldRenderer : IDisposable
         int mask = camera.CullingMask;
         FrameStages.End(FrameStages.Stage.Clear);
 
-        // The big static surfaces first, then (for the first camera only) one flush: software GL
+        // The big static things first, then (for the first camera only) one flush: software GL
         // rasterises the bulk of the picture on its own threads while this one submits the rest,
         // later cameras and the interface. Each further flush costs more than it overlaps,
         // since all those threads meet in between. The first camera's moving things are built
