@@ -45,6 +45,9 @@ internal sealed class DrivingWorld
         GameServices.Configure(dataDirectory: null, adsCompleteInstantly: true);
         MainMenuHandler.modeIndex = 0;
         MainMenuHandler.levelIndex = 0;
+        // A level's health handler clears the knocked-out flag as it starts; these streets have
+        // none, and an earlier test's knocked-out hero would otherwise lie in every one after it.
+        PlayerHealthHandler.playerdead = false;
         using (Runtime.BeginBatch())
         {
             Hero = HeroFactory.Create(HeroVariant.Speed, "Hero");
