@@ -206,5 +206,6 @@ public class StoreHubTests : IDisposable
         Assert.False(world.Shows("StoreStage"));
         Assert.True(world.Shows("MainMenu"));
         Assert.Equal("10", world.Menu.cashText!.Value); // the menu shows what the purchase left
+        Assert.False(world.Shows("PurchasedSuccessfully")); // the store's message stays in the store
     }
 }
