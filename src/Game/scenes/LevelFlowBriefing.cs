@@ -31,7 +31,7 @@ public static class LevelFlowBriefing
         var briefing = MenuBriefings.For(kind);
         var colour = MenuStyle.ForKind(kind);
 
-        var banner = StartBanner(canvas, level);
+        var banner = StartBanner(refs.Canvas.SortOrder + 5, level);
         var stage = Stage(kind, banner.GameObject);
         var instructions = stage.GetComponent<InstructionsLevel>()!;
 
@@ -93,9 +93,13 @@ public static class LevelFlowBriefing
         return shade;
     }
 
-    /// <summary>What the briefing's EnableGame brings up: a short "GO!" over the city.</summary>
-    private static Image StartBanner(Canvas canvas, int level)
+    /// <summary>
+    /// What the briefing's EnableGame brings up: a short "GO!" over the city. Its canvas is over
+    /// the play's but under its panels, so a panel opened at once is not written over.
+    /// </summary>
+    private static Image StartBanner(int sortOrder, int level)
     {
+        var canvas = UiBuilder.Canvas("StartBannerCanvas", sortOrder);
         // Between the enemy pointer's strip under the health bars and the hero's head, covering neither.
         var banner = MenuArt.Card(canvas, "BriefingGoBanner", UiPlace.Centered(440, 120, 0, -110), MenuStyle.Card);
         UiBuilder.Label(banner, "GoText", "GO!", UiPlace.Rect(0, 6, 440, 70), 60, color: MenuStyle.Accent, bold: true);

@@ -222,6 +222,20 @@ public class WeaponsInTheCityTests
         Assert.True(getIn.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void ThePanelOpenedAtTheStartIsDrawnOverTheGoBanner()
+    {
+        var runtime = Load(1, null);
+        Assert.True(runtime.Find("BriefingGoBanner")!.ActiveInHierarchy);
+        WeaponsHandler.instance!.openWeaponSelection();
+        runtime.Frame(1 / 60f);
+        var order = new List<Vantor.Engine.UI.UiDrawItem>();
+        runtime.Ui.DrawOrder(order);
+        int banner = order.FindIndex(i => i.Element.GameObject.Name == "BriefingGoBanner");
+        int panel = order.FindIndex(i => i.Element.GameObject.Name == "WeaponsPanel");
+        Assert.True(banner >= 0 && panel > banner, $"banner drawn at {banner}, panel at {panel}");
+    }
+
     /// <summary>The real gameplay scene at <paramref name="level"/>, past its intros and briefing, with a key saved first.</summary>
     private static Runtime Load(int level, (string key, int value)? saved)
     {
