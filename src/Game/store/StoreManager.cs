@@ -43,6 +43,8 @@ public class StoreManager : Behaviour
 
     public override void OnEnable()
     {
+        // The menu's erase takes the free items away while this hub lives on: without this they showed a price of 0.
+        SetStartPref();
         stage?.SetActive(true);
         PlayerSelectionFunc();
         UpdateCash();

@@ -182,6 +182,26 @@ public class StoreHubTests : IDisposable
     }
 
     [Fact]
+    public void AfterAnEraseTheStoreStillOwnsTheFirstOfEachKind()
+    {
+        using var world = OpenStore(owned: "UnlockPlayer1");
+        world.Key(Key.Escape);
+        world.Menu.Reset();
+        world.Key(Key.S);
+        world.Key(Key.Right);
+        world.Key(Key.Left);
+        Assert.True(world.Shows("HeroWearing"));
+        Assert.False(world.Shows("HeroBuyButton"));
+        world.Key(Key.Alpha2);
+        Assert.True(world.Shows("VehicleSelected"));
+        Assert.False(world.Shows("VehicleBuyButton"));
+        world.Key(Key.Alpha3);
+        Assert.True(world.Shows("AccessorySelected"));
+        Assert.Equal(new Dictionary<string, int> { ["UnlockAccessory0"] = 1, ["UnlockPlayer0"] = 1, ["UnlockVehicle0"] = 1 },
+            world.Store.Snapshot());
+    }
+
+    [Fact]
     public void TheInformationCardAndEscapeLeadBackThroughTheStoreToTheMenu()
     {
         int price = StoreCatalogue.Skins[1].Price;
