@@ -25,7 +25,7 @@ internal sealed class IconPainter(UiBatch batch) : IDisposable
         var registry = runtime.Render;
         if (registry.Icons.Count == 0 || renderWidth <= 0 || renderHeight <= 0) return;
         float toScreenX = screenWidth / (float)renderWidth, toScreenY = screenHeight / (float)renderHeight;
-        float uiScale = screenHeight / Vantor.Engine.UI.CanvasScaling.DefaultReferenceSize.Y;
+        float uiScale = Vantor.Engine.UI.CanvasScaling.For(Vantor.Engine.UI.CanvasScaling.DefaultReferenceSize, new(screenWidth, screenHeight)).Scale;
         foreach (var camera in registry.Cameras)
         {
             if (!camera.IsActiveAndEnabled || !camera.Orthographic) continue;

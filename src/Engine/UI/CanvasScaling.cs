@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Vantor.Engine.UI;
 
 /// <summary>
-/// How a reference-sized canvas sits in the window: one uniform scale so the heights match,
-/// centred, so a wider window shows bars at the sides and a narrower one crops them.
+/// How a reference-sized canvas sits in the window: one uniform scale so it fits whole, centred,
+/// so a wider window shows bars at the sides and a narrower one bars above and below.
 /// </summary>
 public readonly record struct CanvasScaling(float Scale, Vector2 Offset)
 {
@@ -13,8 +13,10 @@ public readonly record struct CanvasScaling(float Scale, Vector2 Offset)
     public static CanvasScaling For(Vector2 referenceSize, Vector2 screenSize)
     {
         // A minimised window reports zero; keep the last sensible mapping rather than divide by it.
-        if (screenSize.Y <= 0f || referenceSize.Y <= 0f) return new CanvasScaling(1f, Vector2.Zero);
-        float scale = screenSize.Y / referenceSize.Y;
+        if (screenSize.X <= 0f || screenSize.Y <= 0f || referenceSize.X <= 0f || referenceSize.Y <= 0f)
+            return new CanvasScaling(1f, Vector2.Zero);
+        // Matching the heights alone would crop a narrower window's sides, and the menu's edges with them.
+        float scale = MathF.Min(screenSize.X / referenceSize.X, screenSize.Y / referenceSize.Y);
         var offset = (screenSize - referenceSize * scale) * 0.5f;
         return new CanvasScaling(scale, offset);
     }

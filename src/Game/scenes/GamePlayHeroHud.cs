@@ -70,11 +70,14 @@ internal static class GamePlayHeroHud
         UiBuilder.Picture(warning, "LowHealthEdges", UiPlace.Fill(), "vignette", HealthRed.WithAlpha(0.6f));
         UiBuilder.Label(warning, "LowHealthText", "LOW HEALTH", UiPlace.At(Anchor.Bottom, 0, 40, 300, 34), 28, color: HealthRed, bold: true);
         var pulse = warning.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        // Built hidden: the play interface is first shown at the end of a frame, drawn before the display has run.
+        warning.GameObject.SetActive(false);
 
         var banner = UiBuilder.Panel(play, "HeroDownBanner", UiPlace.Centered(620, 150, 0, -90), Box);
         banner.RaycastTarget = false;
         UiBuilder.Label(banner, "HeroDownTitle", "KNOCKED OUT", UiPlace.At(Anchor.Top, 0, 18, 600, 64), 54, color: HealthRed, bold: true);
         var reason = UiBuilder.Label(banner, "HeroDownReason", "", UiPlace.At(Anchor.Top, 0, 92, 600, 36), 24);
+        banner.GameObject.SetActive(false);
 
         return frame.GameObject.AddComponent<HeroHealthDisplay>(d =>
         {

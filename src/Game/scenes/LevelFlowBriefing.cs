@@ -6,6 +6,7 @@ using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Menus;
+using Vantor.Game.Platform.Radar;
 
 namespace Vantor.Game.Scenes;
 
@@ -21,8 +22,7 @@ public static class LevelFlowBriefing
     /// <summary>Far above the city, out of sight of the play camera.</summary>
     public static readonly Vector3 StageOrigin = new(0f, 2000f, 0f);
 
-    // The demonstration window: right part of the screen (viewport origin bottom left, 0..1).
-    private static readonly ViewRect DemoViewport = new(0.5f, 0.12f, 0.46f, 0.76f);
+    // The demonstration window, on the right; the stage's camera draws into it.
     private static readonly UiRect DemoRect = new(640f, 86.4f, 588.8f, 547.2f);
 
     public static Objects Build(GamePlayRefs refs, Canvas canvas, int level)
@@ -31,7 +31,7 @@ public static class LevelFlowBriefing
         var briefing = MenuBriefings.For(kind);
         var colour = MenuStyle.ForKind(kind);
 
-        var banner = StartBanner(canvas, level);
+        var banner = StartBanner(refs.Canvas.SortOrder + 5, level);
         var stage = Stage(kind, banner.GameObject);
         var instructions = stage.GetComponent<InstructionsLevel>()!;
 
@@ -39,7 +39,7 @@ public static class LevelFlowBriefing
         panel.SetActive(false);
         panel.AddComponent<HideWhileShown>(h => h.targets = IntroHides(refs, hideHero: false));
 
-        // Child 0: the card, hidden by OK. Child 1: the demonstration bar. Child 2: the shade around the window.
+        // Child 0: the card, hidden by OK. Then the demonstration bar, its window and the shade around it.
         // Opaque, so the note waiting underneath for the demonstration does not show through.
         var card = MenuArt.Card(panel, "BriefingCard", UiPlace.Rect(48, DemoRect.Y, 560, DemoRect.Height), MenuStyle.Card.WithAlpha(1f));
         var heading = UiBuilder.Label(card, "BriefingHeading", "", UiPlace.Rect(32, 30, 496, 56), 42, TextAlign.Left, colour, bold: true);
@@ -55,6 +55,10 @@ public static class LevelFlowBriefing
         var skip = MenuArt.Button(bar, "PlayNowButton", "SKIP", UiPlace.At(Anchor.Right, 24, 0, 200, 48), hotkey: IntroSkip.SkipKey,
             onClick: instructions.EnableGame, color: MenuStyle.Button, fontSize: 22);
         IntroSkip.Add(panel, skip);
+
+        // The camera follows the window, so the picture stays inside the shade on any shape of window.
+        var window = UiBuilder.Group(panel, "DemoWindow", UiPlace.Rect(DemoRect.X, DemoRect.Y, DemoRect.Width, DemoRect.Height));
+        window.GameObject.AddComponent<MapViewport>(v => v.view = stage.GetComponentInChildren<Camera>(includeInactive: true));
 
         var shade = Shade(panel, canvas.SortOrder - 1);
         // Under the card, so it shows once OK has put the card away.
@@ -89,9 +93,13 @@ public static class LevelFlowBriefing
         return shade;
     }
 
-    /// <summary>What the briefing's EnableGame brings up: a short "GO!" over the city.</summary>
-    private static Image StartBanner(Canvas canvas, int level)
+    /// <summary>
+    /// What the briefing's EnableGame brings up: a short "GO!" over the city. Its canvas is over
+    /// the play's but under its panels, so a panel opened at once is not written over.
+    /// </summary>
+    private static Image StartBanner(int sortOrder, int level)
     {
+        var canvas = UiBuilder.Canvas("StartBannerCanvas", sortOrder);
         // Between the enemy pointer's strip under the health bars and the hero's head, covering neither.
         var banner = MenuArt.Card(canvas, "BriefingGoBanner", UiPlace.Centered(440, 120, 0, -110), MenuStyle.Card);
         UiBuilder.Label(banner, "GoText", "GO!", UiPlace.Rect(0, 6, 440, 70), 60, color: MenuStyle.Accent, bold: true);
@@ -148,7 +156,6 @@ public static class LevelFlowBriefing
         camera.AddComponent<Camera>(c =>
         {
             c.Depth = 20;
-            c.Viewport = DemoViewport;
             c.Clear = CameraClear.SolidColor;
             c.Background = Color.FromHex("#101726");
             c.FieldOfView = 48f;

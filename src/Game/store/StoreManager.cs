@@ -43,6 +43,8 @@ public class StoreManager : Behaviour
 
     public override void OnEnable()
     {
+        // The menu's erase takes the free items away while this hub lives on: without this they showed a price of 0.
+        SetStartPref();
         stage?.SetActive(true);
         PlayerSelectionFunc();
         UpdateCash();
@@ -97,6 +99,8 @@ public class StoreManager : Behaviour
     public void Home()
     {
         GameObject.SetActive(false);
+        // A purchase's message would otherwise stay up over the menu's promotion tiles.
+        PutAwayMessages(except: null);
         var menu = MainMenuHandler.instance;
         if (!menu.IsLive()) return;
         menu!.mainMenu?.SetActive(true);
@@ -128,11 +132,16 @@ public class StoreManager : Behaviour
     /// <summary>Shows a purchase's message panel, with any other message of the store or the menu put away so two never overlap.</summary>
     public static void ShowMessage(GameObject? panel)
     {
+        PutAwayMessages(except: panel);
+        panel?.SetActive(true);
+        if (instance.IsLive()) instance!.lastMessage = panel?.Name;
+    }
+
+    private static void PutAwayMessages(GameObject? except)
+    {
         var hub = instance.IsLive() ? instance : null;
         var menu = MainMenuHandler.instance.IsLive() ? MainMenuHandler.instance : null;
         foreach (var other in new[] { hub?.insufficientCoins, hub?.purchasedSuccessfully, menu?.insufficientCash, menu?.purchasedSuccessfully })
-            if (other != panel) other?.SetActive(false);
-        panel?.SetActive(true);
-        if (hub != null) hub.lastMessage = panel?.Name;
+            if (other != except) other?.SetActive(false);
     }
 }

@@ -91,12 +91,14 @@ public class RectLayoutTests
         { new(1920, 1080), new(960, 540), new(640, 360) },
         { new(2560, 1080), new(320, 0), new(0, 0) },          // wider: bars at the sides
         { new(2560, 1080), new(2240, 1080), new(1280, 720) },
-        { new(960, 720), new(0, 360), new(160, 360) },        // narrower: the sides are cut
+        { new(960, 720), new(0, 360), new(0, 360) },          // narrower: bars above and below
+        { new(1024, 768), new(0, 96), new(0, 0) },
+        { new(1024, 768), new(1024, 672), new(1280, 720) },
     };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void ScreenToReferenceMatchesHeightAndCentres(Vector2 window, Vector2 pixel, Vector2 reference)
+    public void TheReferenceFitsTheWindowWholeAndCentred(Vector2 window, Vector2 pixel, Vector2 reference)
     {
         var rt = new Runtime();
         rt.Input.ScreenSize = window;

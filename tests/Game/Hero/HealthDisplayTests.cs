@@ -29,6 +29,17 @@ public class HealthDisplayTests
     }
 
     [Fact]
+    public void TheFirstFrameOfPlayShowsNoWarningAndNoHeroDown()
+    {
+        var runtime = GamePlaySceneTests.Load(0, pastBriefing: false);
+        // The briefing hands over at the end of a frame, and that frame is drawn before the display first runs.
+        runtime.Find("PlayNowButton")!.GetComponent<Button>()!.Click();
+        Assert.True(runtime.Find("PlayCanvas")!.ActiveInHierarchy);
+        Assert.False(runtime.Find("LowHealthWarning", includeInactive: true)!.ActiveInHierarchy);
+        Assert.False(runtime.Find("HeroDownBanner", includeInactive: true)!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void BlowsShowOnTheArmourBarWithAFlashAndAHurtSoundAndLeaveTheHealthBarFull()
     {
         var play = new Play();

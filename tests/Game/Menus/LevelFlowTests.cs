@@ -251,6 +251,25 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData(1280f, 720f, 0.5f, 0.12f, 0.46f, 0.76f)]
+    // 4:3: the interface is fitted in with bands above and below, and the picture moves with it.
+    [InlineData(1024f, 768f, 0.5f, 0.215f, 0.46f, 0.57f)]
+    public void TheDemonstrationPictureFillsItsWindowOnAnyShapeOfScreen(float width, float height, float x, float y, float w, float h)
+    {
+        using var world = new MenuWorld();
+        world.Store.SetInt("IsCutScenePlayed", 1);
+        world.Rt.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        world.LoadGamePlay(0);
+        world.Run(1);
+
+        var view = world.Get<Vantor.Engine.Rendering.Camera>("BriefingCamera").Viewport;
+        Assert.Equal(x, view.X, 3);
+        Assert.Equal(y, view.Y, 3);
+        Assert.Equal(w, view.Width, 3);
+        Assert.Equal(h, view.Height, 3);
+    }
+
+    [Theory]
     [InlineData(0, "SpeedFigure", "idle,run,wallRun")]
     [InlineData(1, "RopeFigure", "idle,run,swing")]
     [InlineData(2, "NinjaFigure", "idle,run,fly,run")]

@@ -182,6 +182,26 @@ public class StoreHubTests : IDisposable
     }
 
     [Fact]
+    public void AfterAnEraseTheStoreStillOwnsTheFirstOfEachKind()
+    {
+        using var world = OpenStore(owned: "UnlockPlayer1");
+        world.Key(Key.Escape);
+        world.Menu.Reset();
+        world.Key(Key.S);
+        world.Key(Key.Right);
+        world.Key(Key.Left);
+        Assert.True(world.Shows("HeroWearing"));
+        Assert.False(world.Shows("HeroBuyButton"));
+        world.Key(Key.Alpha2);
+        Assert.True(world.Shows("VehicleSelected"));
+        Assert.False(world.Shows("VehicleBuyButton"));
+        world.Key(Key.Alpha3);
+        Assert.True(world.Shows("AccessorySelected"));
+        Assert.Equal(new Dictionary<string, int> { ["UnlockAccessory0"] = 1, ["UnlockPlayer0"] = 1, ["UnlockVehicle0"] = 1 },
+            world.Store.Snapshot());
+    }
+
+    [Fact]
     public void TheInformationCardAndEscapeLeadBackThroughTheStoreToTheMenu()
     {
         int price = StoreCatalogue.Skins[1].Price;
@@ -206,5 +226,6 @@ public class StoreHubTests : IDisposable
         Assert.False(world.Shows("StoreStage"));
         Assert.True(world.Shows("MainMenu"));
         Assert.Equal("10", world.Menu.cashText!.Value); // the menu shows what the purchase left
+        Assert.False(world.Shows("PurchasedSuccessfully")); // the store's message stays in the store
     }
 }

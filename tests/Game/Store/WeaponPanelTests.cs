@@ -222,6 +222,36 @@ public class WeaponsInTheCityTests
         Assert.True(getIn.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void ThePanelOpenedAtTheStartIsDrawnOverTheGoBanner()
+    {
+        var runtime = Load(1, null);
+        Assert.True(runtime.Find("BriefingGoBanner")!.ActiveInHierarchy);
+        WeaponsHandler.instance!.openWeaponSelection();
+        runtime.Frame(1 / 60f);
+        var order = new List<Vantor.Engine.UI.UiDrawItem>();
+        runtime.Ui.DrawOrder(order);
+        int banner = order.FindIndex(i => i.Element.GameObject.Name == "BriefingGoBanner");
+        int panel = order.FindIndex(i => i.Element.GameObject.Name == "WeaponsPanel");
+        Assert.True(banner >= 0 && panel > banner, $"banner drawn at {banner}, panel at {panel}");
+    }
+
+    [Fact]
+    public void APurchaseMessageReadsAsLargeAsThePanelsLabels()
+    {
+        var runtime = Load(1, null);
+        var handler = WeaponsHandler.instance!;
+        handler.openWeaponSelection();
+        handler.EnableGunCustom(2, 2);
+        handler.Buy();
+        runtime.RunSeconds(0.5f);
+        var message = handler.purchasedSuccessful!;
+        var text = message.GetComponentInChildren<Vantor.Engine.UI.Text>()!;
+        Assert.True(message.ActiveInHierarchy);
+        // Drawn at its font size times the message's opening scale: as large as the panel's own labels.
+        Assert.InRange(text.FontSize * message.Transform.LocalScale.X, 24f, 40f);
+    }
+
     /// <summary>The real gameplay scene at <paramref name="level"/>, past its intros and briefing, with a key saved first.</summary>
     private static Runtime Load(int level, (string key, int value)? saved)
     {
