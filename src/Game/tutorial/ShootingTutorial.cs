@@ -9,7 +9,7 @@ namespace Vantor.Game.Tutorial;
 
 /// <summary>
 /// On the hero: 30 s after it starts, and then every 5 s, the weapon hint is shown once the hero
-/// is on its feet in free locomotion, out of any vehicle and not at a car's door. Once that hint
+/// is on its feet in free locomotion, out of any vehicle, not at a car's door and under no panel. Once that hint
 /// has been shown in some play, the weapon panel's button is simply shown instead.
 /// </summary>
 public class ShootingTutorial : Behaviour
@@ -65,6 +65,8 @@ public class ShootingTutorial : Behaviour
         }
         var tutorial = TutorialManager.instance;
         if (isBtnShown || !HeroAnimations.IsFreeLocomotion(anim?.CurrentState) || DriveVehicle.InVehicle(GameObject)) return;
+        // Under a panel (complete, phone call, briefing) the hint could not be answered and would sit over it.
+        if (Input.ModalOwnsInput) return;
         if (tutorial.IsLive() && tutorial!.driveFadePanel != null && tutorial.driveFadePanel.ActiveInHierarchy) return;
         Log.Info("Show Shooting Tutorial");
         if (tutorial.IsLive())
