@@ -134,6 +134,28 @@ public class TutorialStepTests
         finally { PlayerHealthHandler.playerdead = false; }
     }
 
+    [Fact]
+    public void TheWeaponHintStepsBackUnderACallAndReturnsWhenItCloses()
+    {
+        var w = new TutorialWorld(TutorialWorld.Lesson.Shooting);
+        var call = UiBuilder.Panel(UiBuilder.Canvas("PanelsCanvas", 20), "PhoneCallPanel", UiPlace.Fill()).GameObject;
+        call.AddComponent<ModalLayer>();
+        call.SetActive(false);
+        w.Hero.GetComponent<ShootingTutorial>()!.StartShootingTutorial();
+        w.Run(30.1f);
+        Assert.True(w.Shows(w.Tutorial.weaponSelectionFadePanel));
+
+        call.SetActive(true);
+        w.Run(0.1f);
+        Assert.False(w.Shows(w.Tutorial.weaponSelectionFadePanel));
+        Assert.False(w.Shows(w.Tutorial.weaponSelectionShootBtn));
+
+        call.SetActive(false);
+        w.Run(0.1f);
+        Assert.True(w.Shows(w.Tutorial.weaponSelectionFadePanel));
+        Assert.True(w.Shows(w.Tutorial.weaponSelectionShootBtn));
+    }
+
     public enum Busy { DriveHintShows, InACar, NotOnItsFeet, UnderAPanel }
 
     [Theory]
