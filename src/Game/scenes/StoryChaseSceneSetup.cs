@@ -201,7 +201,7 @@ public static class StoryChaseSceneSetup
         var keys = StoryStage.Block(entry, "CarKeys", new Vector3(-0.2f, 0.4f, 5.2f), new Vector3(0.25f, 0.25f, 0.05f), MenuStyle.Accent, "Coin");
         keys.GetComponent<MeshRenderer>()!.Unlit = true;
         keys.AddComponent<rotateMe>();
-        StoryStage.Camera(entry, "WarningCamera", new Vector3(-5f, 2.4f, -4f), new Vector3(0.5f, 0.8f, 4f), fov: 50f);
+        StoryStage.Camera(entry, "WarningCamera", new Vector3(-2.5f, 3f, -4.5f), new Vector3(0f, 0.6f, 3.5f), fov: 50f);
 
         StoryStage.EntryInterface(canvas, entry, "WarningInterface", StoryScript.Warning, runsByItself: true, out _);
         entry.GetComponent<CutSceneObject>()!.NotInteratable = true;

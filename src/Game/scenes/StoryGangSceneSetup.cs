@@ -199,7 +199,7 @@ public static class StoryGangSceneSetup
             b.ninjaAnim = ninjaAnim;
             b.rope = rope;
         });
-        StoryStage.Camera(entry, "ArrivalCamera", new Vector3(-8f, 2.2f, -9f), new Vector3(2f, 2.5f, 5f), fov: 58f);
+        StoryStage.Camera(entry, "ArrivalCamera", new Vector3(-8f, 3.4f, -9f), new Vector3(2f, 0.9f, 6f), fov: 58f);
 
         var ui = StoryStage.EntryInterface(canvas, entry, "ArrivalInterface", StoryScript.Arrival, runsByItself: true, out _);
         StoryStage.Caption(ui, "THE HEROES ARRIVE");

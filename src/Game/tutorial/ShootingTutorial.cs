@@ -9,7 +9,7 @@ namespace Vantor.Game.Tutorial;
 
 /// <summary>
 /// On the hero: 30 s after it starts, and then every 5 s, the weapon hint is shown once the hero
-/// is on its feet in free locomotion, out of any vehicle and not at a car's door. Once that hint
+/// is on its feet in free locomotion, out of any vehicle, not at a car's door and under no panel. Once that hint
 /// has been shown in some play, the weapon panel's button is simply shown instead.
 /// </summary>
 public class ShootingTutorial : Behaviour
@@ -39,14 +39,38 @@ public class ShootingTutorial : Behaviour
         else ShowWeaponButton(hideItsHint: true);
     }
 
-    // A knocked-out hero has no use for the hint, and the failed panel follows.
+    private bool _hintUnderPanel;
+
     public override void Update()
     {
-        if (!isBtnShown || !(PlayerHealthHandler.playerdead || _controller is { isDead: true })) return;
+        if (!isBtnShown) return;
         var tutorial = TutorialManager.instance;
         if (!tutorial.IsLive()) return;
-        tutorial!.weaponSelectionFadePanel?.SetActive(false);
-        tutorial.weaponSelectionShootBtn?.SetActive(false);
+        // A knocked-out hero has no use for the hint, and the failed panel follows.
+        if (PlayerHealthHandler.playerdead || _controller is { isDead: true })
+        {
+            ShowHint(tutorial!, false);
+            return;
+        }
+        // A panel that rings or opens over the hint (the phone call) owns its key: the hint steps
+        // back rather than light its button through the panel, and returns when the panel closes.
+        bool covered = Input.ModalOwnsInput;
+        if (covered && !_hintUnderPanel && tutorial!.StepShown == "weapon")
+        {
+            _hintUnderPanel = true;
+            ShowHint(tutorial, false);
+        }
+        else if (!covered && _hintUnderPanel)
+        {
+            _hintUnderPanel = false;
+            ShowHint(tutorial!, true);
+        }
+    }
+
+    private static void ShowHint(TutorialManager tutorial, bool show)
+    {
+        tutorial.weaponSelectionFadePanel?.SetActive(show);
+        tutorial.weaponSelectionShootBtn?.SetActive(show);
     }
 
     /// <summary>Starts the timer; started again, it counts its 30 s from now rather than running twice.</summary>
@@ -65,13 +89,11 @@ public class ShootingTutorial : Behaviour
         }
         var tutorial = TutorialManager.instance;
         if (isBtnShown || !HeroAnimations.IsFreeLocomotion(anim?.CurrentState) || DriveVehicle.InVehicle(GameObject)) return;
+        // Under a panel (complete, phone call, briefing) the hint could not be answered and would sit over it.
+        if (Input.ModalOwnsInput) return;
         if (tutorial.IsLive() && tutorial!.driveFadePanel != null && tutorial.driveFadePanel.ActiveInHierarchy) return;
         Log.Info("Show Shooting Tutorial");
-        if (tutorial.IsLive())
-        {
-            tutorial!.weaponSelectionFadePanel?.SetActive(true);
-            tutorial.weaponSelectionShootBtn?.SetActive(true);
-        }
+        if (tutorial.IsLive()) ShowHint(tutorial!, true);
         isBtnShown = true;
         Store.SetInt(TutorialManager.WeaponHintKey, 1);
         VoiceLine.Say(SoundController.instance?.pullOutGun);

@@ -134,21 +134,48 @@ public class TutorialStepTests
         finally { PlayerHealthHandler.playerdead = false; }
     }
 
-    public enum Busy { DriveHintShows, InACar, NotOnItsFeet }
+    [Fact]
+    public void TheWeaponHintStepsBackUnderACallAndReturnsWhenItCloses()
+    {
+        var w = new TutorialWorld(TutorialWorld.Lesson.Shooting);
+        var call = UiBuilder.Panel(UiBuilder.Canvas("PanelsCanvas", 20), "PhoneCallPanel", UiPlace.Fill()).GameObject;
+        call.AddComponent<ModalLayer>();
+        call.SetActive(false);
+        w.Hero.GetComponent<ShootingTutorial>()!.StartShootingTutorial();
+        w.Run(30.1f);
+        Assert.True(w.Shows(w.Tutorial.weaponSelectionFadePanel));
+
+        call.SetActive(true);
+        w.Run(0.1f);
+        Assert.False(w.Shows(w.Tutorial.weaponSelectionFadePanel));
+        Assert.False(w.Shows(w.Tutorial.weaponSelectionShootBtn));
+
+        call.SetActive(false);
+        w.Run(0.1f);
+        Assert.True(w.Shows(w.Tutorial.weaponSelectionFadePanel));
+        Assert.True(w.Shows(w.Tutorial.weaponSelectionShootBtn));
+    }
+
+    public enum Busy { DriveHintShows, InACar, NotOnItsFeet, UnderAPanel }
 
     [Theory]
     [InlineData(Busy.DriveHintShows)]
+    [InlineData(Busy.UnderAPanel)]
     [InlineData(Busy.InACar)]
     [InlineData(Busy.NotOnItsFeet)]
     public void ABusyHeroGetsTheWeaponHintAtTheNextFiveSecondTickAfterward(Busy busy)
     {
         var w = new TutorialWorld(TutorialWorld.Lesson.Shooting);
         var drive = w.Hero.GetComponent<DriveVehicle>()!;
+        var panel = UiBuilder.Panel(UiBuilder.Canvas("PanelsCanvas", 20), "MissionCompletePanel", UiPlace.Fill()).GameObject;
+        panel.AddComponent<ModalLayer>();
+        panel.SetActive(false);
         w.Hero.GetComponent<ShootingTutorial>()!.StartShootingTutorial();
         w.Run(29.8f);
         switch (busy)
         {
             case Busy.DriveHintShows: w.Tutorial.driveFadePanel!.SetActive(true); break;
+            case Busy.UnderAPanel: panel.SetActive(true); break;
             case Busy.InACar:
                 // Only the flag the tutorial reads: no car sequence runs.
                 drive.Enabled = false;
@@ -160,6 +187,7 @@ public class TutorialStepTests
         Assert.False(w.Saved(WeaponHintKey));
 
         w.Tutorial.driveFadePanel!.SetActive(false);
+        panel.SetActive(false);
         drive.gettingOnCar = false;
         w.HeroAnimator.SetBool(HeroAnimations.HitFly, false);
         w.HeroAnimator.Play(HeroAnimations.Idle);
