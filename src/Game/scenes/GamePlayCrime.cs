@@ -96,7 +96,8 @@ internal static class GamePlayCrime
     private static void SmashVolumes(CityLayout layout)
     {
         var group = new GameObject("SmashVolumes");
-        var spots = new List<Vector3> { layout.PlazaCentre };
+        // The plaza's stands on the paving between its fountain and the street, where a car gets to it.
+        var spots = new List<Vector3> { layout.PlazaCentre + PlazaSmashOffset };
         if (layout.ParkCentres.Count > 0) spots.Add(layout.ParkCentres[0]);
         foreach (var spot in spots)
         {
@@ -109,11 +110,18 @@ internal static class GamePlayCrime
                 c.Size = new Vector3(4f, 2f, 4f);
             });
             volume.AddComponent<carSmash>();
-            // A striped plate on the ground shows where it is.
-            var plate = Shapes.Create(volume, "Plate", Primitive.Box, new Vector3(0f, -0.96f, 0f), new Vector3(4f, 0.06f, 4f), new Color(0.95f, 0.75f, 0.1f), "lanes");
+            // A striped plate on the ground shows where it is: beside the volume, not under it,
+            // so it lies flat while the volume leans the way it throws.
+            var plate = Shapes.Create(group, "SmashPlate", Primitive.Box, spot with { Y = spot.Y + PlateAbovePaving }, new Vector3(4f, 0.06f, 4f), new Color(0.95f, 0.75f, 0.1f), "lanes");
             plate.GetComponent<MeshRenderer>()!.Unlit = true;
         }
     }
+
+    /// <summary>The spots lie at kerb height; the paving and the lawn stand a little above it.</summary>
+    private const float PlateAbovePaving = 0.09f;
+
+    /// <summary>From the plaza's centre toward the start street, clear of the fountain's rim.</summary>
+    private static readonly Vector3 PlazaSmashOffset = new(-15f, 0f, 0f);
 }
 
 /// <summary>Lights the wanted level's stars to match its bar: a fifth of the bar is one star.</summary>

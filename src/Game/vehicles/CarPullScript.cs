@@ -3,6 +3,8 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Input;
 using Vantor.Engine.Physics;
 using Vantor.Game.Core;
+using Vantor.Game.Hero;
+using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Traffic;
 
 namespace Vantor.Game.Vehicles;
@@ -15,7 +17,13 @@ public class CarPullScript : Behaviour
     public Animator? anim;
     public RaycastHit hit;
 
-    public override void Start() => anim = MainManger.Instance?._Player?.GetComponent<Animator>();
+    private Transform? _hero;
+
+    public override void Start()
+    {
+        _hero = MainManger.Instance?._Player?.Transform;
+        anim = _hero?.GameObject.GetComponent<Animator>();
+    }
 
     public override void Update()
     {
@@ -24,8 +32,9 @@ public class CarPullScript : Behaviour
 
     public void CatchCarAndKillCivilian()
     {
-        if (!Physics.Raycast(Transform.Position, Transform.Forward, out hit, Reach)) return;
-        anim?.Play("catch");
+        // From the camera the ray first meets the hero's own back; it looks past him.
+        if (!HeroRay.Cast(Physics, Transform.Position, Transform.Forward, Reach, _hero, out hit)) return;
+        anim?.Play(HeroAnimations.Catch);
         if (hit.GameObject.CompareTag("Human")) hit.GameObject.GetComponent<DestroyGameObject>()?.DestroyThisGameObject();
         else if (hit.GameObject.CompareTag("Vehicle"))
         {

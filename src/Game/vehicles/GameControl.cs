@@ -180,6 +180,9 @@ public class GameControl : Behaviour
         var m = manager;
         if (!m.IsLive() || m!.controlMode != ControlMode.touch) return null;
         var input = m.Input;
+        // A panel or an advert over play holds the input: a pedal held down before it opened
+        // must not drive the car on behind it. Still held when it closes, the pedal drives again.
+        if (input.ModalOwnsInput) return default(TouchDrivingRecord);
         float pedal = Math.Clamp(input.GetAxis(InputState.Vertical) + input.GetAxis(ThrottleAxis), -1f, 1f);
         return new TouchDrivingRecord(
             accelFwd != 0f ? accelFwd : MathF.Max(0f, pedal),

@@ -29,6 +29,29 @@ public class CrimeSceneTests
     }
 
     [Fact]
+    public void EverySmashPlateLiesFlatOnOpenGroundWhereACarCanDriveIntoIt()
+    {
+        var runtime = TrafficWorld.GamePlay();
+        var parts = runtime.Find("SmashVolumes")!.Transform.Children;
+        var volumes = parts.Where(t => t.GameObject.Name == "SmashVolume").ToList();
+        var plates = parts.Where(t => t.GameObject.Name == "SmashPlate").ToList();
+        Assert.Equal(2, volumes.Count);
+        Assert.Equal(2, plates.Count);
+        var solids = new List<Vantor.Engine.Physics.Collider>();
+        foreach (var volume in volumes)
+        {
+            // Nothing solid at a car's height where the volume stands (the plaza's fountain was).
+            runtime.Physics.OverlapSphere(volume.Position with { Y = 1f }, 0.7f, solids, includeTriggers: false);
+            Assert.True(solids.Count == 0, $"{volume.Position}: {string.Join(", ", solids.Select(c => c.GameObject.Name))}");
+        }
+        foreach (var plate in plates)
+        {
+            Assert.True(plate.Up.Y > 0.9999f, $"plate at {plate.Position} tilted {plate.Up}");
+            Assert.InRange(plate.Position.Y, 0f, 0.3f);
+        }
+    }
+
+    [Fact]
     public void AWebAtACarPaysAHundredCallsAPoliceCarThatRaisesTheLevelAndItsWreckLowersItAgain()
     {
         var runtime = TrafficWorld.GamePlay();

@@ -240,4 +240,21 @@ public class DestructionTests
         Assert.False(piece.IsAlive);
         Assert.True(holder.IsAlive);
     }
+
+    [Fact]
+    public void TheCatchTestKeyCatchesTheCarAheadWithTheHerosCatchMove()
+    {
+        var c = new CrimeWorld();
+        var car = c.Car(new Vector3(0f, 0f, 20f), driven: false);
+        c.W.Rig.AddComponent<CarPullScript>();
+        c.Frames(5);
+        c.W.Aim(car.Transform.Position + Vector3.UnitY - c.W.Rig.Transform.Position);
+        c.W.Press(Vantor.Engine.Input.Key.M);
+
+        // The ray from the camera passes the hero's back to reach the car.
+        Assert.True(car.move, $"hit {c.W.Rig.GetComponent<CarPullScript>()!.hit.GameObject?.Name}");
+        Assert.Equal(HeroAnimations.Catch, c.W.State);
+        c.Seconds(1.5f);
+        Assert.Equal(HeroAnimations.Idle, c.W.State);
+    }
 }

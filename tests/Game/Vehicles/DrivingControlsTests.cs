@@ -138,6 +138,29 @@ public class DrivingControlsTests
     }
 
     [Fact]
+    public void AHeldPedalDoesNotDriveTheCarWhileAPanelHoldsTheInputAndDrivesOnOnceItCloses()
+    {
+        var (w, car) = Seated();
+        var panel = UiBuilder.Panel(UiBuilder.Canvas("Panels", 10), "Settings", UiPlace.Fill()).GameObject;
+        panel.AddComponent<ModalLayer>();
+        panel.SetActive(false);
+        w.Runtime.Input.PressKey(Key.W);
+        w.Run(1f);
+        panel.SetActive(true);
+        w.Run(0.5f);
+        float before = car.rigidBody!.Velocity.Length();
+        w.Run(2f);
+        // The pedal is still down, but the hands are off the car: it rolls on and slows.
+        Assert.Equal(1f, GameControl.accelFwd);
+        Assert.True(car.rigidBody!.Velocity.Length() < before, $"{before:0.0} then {car.rigidBody!.Velocity.Length():0.0} m/s");
+
+        panel.SetActive(false);
+        float slowed = car.rigidBody!.Velocity.Length();
+        w.Run(1f);
+        Assert.True(car.rigidBody!.Velocity.Length() > slowed + 1f);
+    }
+
+    [Fact]
     public void TheDrivingLayoutStartsHiddenAndItsButtonsDoNotAnswerTheirKeys()
     {
         var w = new DrivingWorld();

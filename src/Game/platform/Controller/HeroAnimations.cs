@@ -66,6 +66,8 @@ public static class HeroAnimations
     public const string Kick = "Kick";
     public const string Fire = "Fire";
     public const string CatchVehicle = "CatchVehicle";
+    /// <summary>The catch test's move (M).</summary>
+    public const string Catch = "catch";
     public const string RopeThrow = "RopeThrow";
     // The brawler kit's defence and hit reactions.
     public const string Block = "Block";
@@ -125,6 +127,7 @@ public static class HeroAnimations
             .State("Attack7", length: 0.9f, loop: false)
             .State("Attack20", length: 1f, loop: false)
             .State(CatchVehicle, length: 0.8f, loop: false)
+            .State(Catch, length: 0.8f, loop: false)
             .State(RopeThrow, length: 0.7f, loop: false)
             .State(Dead, length: 1.2f, loop: false)
             .State(Block, length: 0.8f, loop: true)
@@ -191,7 +194,7 @@ public static class HeroAnimations
          .Transition(Land, Idle, exitTime: 1f, duration: 0.1f);
 
         // Attacks and one-shot actions return to idle; the gait transitions take over from there.
-        foreach (var action in new[] { "punch", "kick", Kick, Fire, "throw", "Attack7", "Attack20", CatchVehicle, RopeThrow, Dodge, Flinch, KnockDown })
+        foreach (var action in new[] { "punch", "kick", Kick, Fire, "throw", "Attack7", "Attack20", CatchVehicle, Catch, RopeThrow, Dodge, Flinch, KnockDown })
             d.Transition(action, Idle, exitTime: 1f, duration: 0.1f);
 
         // Rope flight: the landing is played by the rope code; a flight dropped without one falls.
