@@ -143,7 +143,8 @@ public class GunHanddle : Behaviour
         if (isRobotPlayer) return;
         // Back at the wheel of a vehicle whose gun is still out.
         if (_start && !_barShown) BringBarOut();
-        if (MainManger.shoot && weapon != null)
+        // A fire key held down as a panel or an advert opened stays down under it: hold fire there.
+        if (MainManger.shoot && weapon != null && !Input.ModalOwnsInput)
             for (int k = 0; k < weapon.launchers.Count; k++)
                 if (gun != null && gun.ActiveSelf) weapon.LaunchProjectile(k);
         var m = Manager;

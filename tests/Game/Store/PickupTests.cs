@@ -167,6 +167,28 @@ public class PickupTests
     }
 
     [Fact]
+    public void TheMinigunHoldsFireWhileAPanelHoldsTheInputAndFiresOnOnceItCloses()
+    {
+        var p = new PickupWorld();
+        p.Car.vehicleStatus = VehicleStatus.PlayerDriven;
+        p.UnderCar("Minigun");
+        var weapon = p.Gun.GetComponent<Vantor.Game.Platform.Weapons.WeaponController>()!;
+        var panel = UiBuilder.Panel(UiBuilder.Canvas("Panels", 10), "Settings", UiPlace.Fill()).GameObject;
+        panel.AddComponent<ModalLayer>();
+        try
+        {
+            MainManger.shoot = true;
+            p.W.Seconds(0.5f);
+            Assert.Equal(0, weapon.ShotsFired);
+            Assert.Equal(1f, p.Bar.FillAmount);
+            panel.SetActive(false);
+            p.W.Seconds(0.5f);
+            Assert.True(weapon.ShotsFired > 0);
+        }
+        finally { MainManger.shoot = false; }
+    }
+
+    [Fact]
     public void ThePlainCollectorTakesPickupsWithoutRewardAndPutsAnEmptyBarAway()
     {
         var p = new PickupWorld();
