@@ -192,7 +192,8 @@ internal static class GamePlayWeapons
         // Under the weapon panel, clear of its cards.
         var message = UiBuilder.Panel(panels, name, UiPlace.At(Anchor.Bottom, 0, 70, 460 * big, 64 * big), GamePlayInterface.Box);
         message.RaycastTarget = false;
-        UiBuilder.Label(message, name + "Text", text, UiPlace.Fill(), 28, color: Gold, bold: true);
+        // The text is built as big as its box, so it reads at the panel's size once opened.
+        UiBuilder.Label(message, name + "Text", text, UiPlace.Fill(), 28 * big, color: Gold, bold: true);
         message.GameObject.AddComponent<AudioSource>(a =>
         {
             a.Clip = ClipLibrary.Get(sound);

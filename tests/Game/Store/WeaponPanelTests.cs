@@ -222,6 +222,25 @@ public class WeaponsInTheCityTests
         Assert.True(getIn.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1000000, "WeaponPurchased")]
+    [InlineData(0, "WeaponNoCash")]
+    public void APurchasesMessageOpensWithTextAsLargeAsThePanelsOwn(int cash, string message)
+    {
+        var runtime = Load(1, null);
+        runtime.Store.SetInt("TotalCash", cash);
+        var panel = WeaponsHandler.instance!;
+        panel.EnableGunCustom(2, 2);
+        runtime.RunSeconds(0.4f);
+        panel.Buy();
+        runtime.RunSeconds(0.4f);
+
+        var text = runtime.Find(message)!.GetComponentInChildren<Vantor.Engine.UI.Text>()!;
+        var rect = text.GetComponent<Vantor.Engine.UI.RectTransform>()!;
+        float drawnSize = text.FontSize * rect.DrawnRect.Height / rect.Rect.Height;
+        Assert.InRange(drawnSize, 20f, 40f);
+    }
+
     /// <summary>The real gameplay scene at <paramref name="level"/>, past its intros and briefing, with a key saved first.</summary>
     private static Runtime Load(int level, (string key, int value)? saved)
     {
