@@ -24,7 +24,7 @@ public interface IPhoneJob
 /// The call the city makes when the hero has gone a while without a job: once the call timer
 /// runs out, the phone rings over play with the job on offer. Accepting hands the job out and
 /// leaves the timer stopped; declining starts it again. It rings only over open play (never over
-/// another panel, an advert or the briefing), and not at all with no job to offer. While it
+/// another panel, an advert, the briefing or a ring fight), and not at all with no job to offer. While it
 /// rings the city holds still, as under the pause panel: the hero cannot move until it answers.
 /// </summary>
 public class PhoneCallPanel : Behaviour
@@ -81,7 +81,7 @@ public class PhoneCallPanel : Behaviour
 
     private void RingWhenDue()
     {
-        if (_due && !isRinging && !Input.ModalOwnsInput) Ring();
+        if (_due && !isRinging && !Input.ModalOwnsInput && RingFightingManager.instance?.isFighting != true) Ring();
     }
 
     private void Ring()

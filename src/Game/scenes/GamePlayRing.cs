@@ -129,7 +129,7 @@ internal static class GamePlayRing
         var panel = GamePlayInterface.Modal(panels, "FightCompletedPanel", "Ring Fight", 4, out var box);
         manager.completionText = UiBuilder.Label(box, "CompletionText", "", UiPlace.At(Anchor.Top, 0, 80, 520, 40), 30, color: Gold, bold: true);
         UiBuilder.Label(box, "RewardCaption", "Cash", UiPlace.At(Anchor.Top, -90, 130, 160, 36), 24, TextAlign.Right);
-        manager.rewardText = UiBuilder.Label(box, "RewardText", "0", UiPlace.At(Anchor.Top, 60, 130, 160, 36), 28, TextAlign.Left, Gold, bold: true);
+        manager.rewardText = UiBuilder.Label(box, "RewardText", "0", UiPlace.At(Anchor.Top, 90, 130, 160, 36), 28, TextAlign.Left, Gold, bold: true);
         UiBuilder.Label(box, "RewardExtras", $"a win also gives +{RingFightingManager.WinXp} XP and +{RingFightingManager.WinThirdCounter} health pts",
             UiPlace.At(Anchor.Top, 0, 172, 520, 28), 20);
         GamePlayInterface.MenuButton(box, "PlayAgainBtn", "Fight Again", 2, GamePlayInterface.Keys.Confirm, manager.playAgain);

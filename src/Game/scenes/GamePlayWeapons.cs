@@ -78,6 +78,8 @@ internal static class GamePlayWeapons
         handler.purchasedSuccessful = Message(ui.PanelsCanvas, "WeaponPurchased", "Purchased! Choose it to use it", "purchase");
         handler.insufficientCash = Message(ui.PanelsCanvas, "WeaponNoCash", "Not enough cash", "denied");
         handler.dropWeaponBtn = GunControls(ui, handler);
+        var hint = built.SelectButton.Transform.GetChild(0).GameObject;
+        handler.dropWeaponBtn.AddComponent<Vantor.Game.Menus.HideWhileShown>(h => h.targets.Add(hint));
         ActionButton(ui.Touch.ActionButton, handler);
 
         GamePlayPickups.Add();
@@ -122,7 +124,8 @@ internal static class GamePlayWeapons
     private static GameObject SelectButton(GamePlayInterface.Built ui, WeaponsHandler handler)
     {
         var holder = UiBuilder.Group(ui.OtherButtons, "WeaponSelect", UiPlace.At(Anchor.TopRight, 120, 240, 90, 90));
-        UiBuilder.Label(holder, "WeaponSelectHint", "Guns!", UiPlace.At(Anchor.Bottom, 0, -30, 90, 26), 20, color: Gold, bold: true);
+        // Left of the button, in the gap the gun controls fill once a gun is in hand: under it sits the slow-motion button.
+        UiBuilder.Label(holder, "WeaponSelectHint", "Guns!", UiPlace.At(Anchor.Left, -100, 0, 90, 26), 20, color: Gold, bold: true);
         GamePlayInterface.IconButton(holder, "WeaponSelectBtn", "icon_weapons", UiPlace.Fill(), Keys.WeaponPanel, handler.openWeaponSelection);
         holder.GameObject.SetActive(false);
         handler.weaponSelectBtn = holder.GameObject;

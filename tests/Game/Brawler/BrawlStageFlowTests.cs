@@ -96,6 +96,18 @@ public class BrawlStageFlowTests
     }
 
     [Fact]
+    public void AHeroFallenOnceTheWaveIsInStopsTheWaveAsItFalls()
+    {
+        var w = new BrawlWorld(2);
+        w.Seconds(6f);
+        Assert.Equal(WaveState.Fighting, w.Waves.state);
+        Assert.True(w.Waves.enemiesAlive > 0);
+        w.Controller.TakeDamage(1000f);
+        w.Seconds(0.1f);
+        Assert.Equal(WaveState.Stopped, w.Waves.state);
+    }
+
+    [Fact]
     public void PauseSlowsTimeToAlmostNothingBehindAModalPanelAndResumeBringsItBack()
     {
         var w = new BrawlWorld(0);

@@ -13,6 +13,7 @@ using Vantor.Game.Platform.Services;
 using Vantor.Game.Platform.Touch;
 using Vantor.Desktop.Interface;
 using Vantor.Game.Scenes;
+using Vantor.Game.Store;
 using Vantor.Game.Tutorial;
 
 namespace Vantor.Tests.Game.Core;
@@ -247,6 +248,24 @@ public class GamePlaySceneTests
         TutorialManager.instance!.weaponSelectionFadePanel!.SetActive(true);
         AssertCoversNone(runtime, runtime.Find("WeaponHintBox")!,
             "WebBtn", "FireballBtn", "HeavyJumpBtn", PlayerHealthHandler.ObjectName, "ArmourBarFrame");
+    }
+
+    [Fact]
+    public void TheWeaponButtonsFirstTimeHintCoversNoButtonAndMakesWayForTheGunControls()
+    {
+        var runtime = Load(0);
+        var handler = WeaponsHandler.instance!;
+        handler.weaponSelectBtn!.SetActive(true);
+        var hint = runtime.Find("WeaponSelectHint")!;
+        AssertCoversNone(runtime, hint, "WeaponSelectBtn", "SlowMotionBtn", "KickBtn", "FireAttackBtn");
+
+        handler.EnableGunCustom(1, 1);
+        runtime.RunSeconds(0.5f);
+        Assert.True(runtime.Find("DropWeaponBtn")!.ActiveInHierarchy);
+        Assert.False(hint.ActiveInHierarchy);
+        handler.leaveCurrentItem();
+        runtime.RunSeconds(0.5f);
+        Assert.True(hint.ActiveInHierarchy);
     }
 
     /// <summary>On screen, <paramref name="cover"/> overlaps none of the named objects, which all show.</summary>

@@ -34,6 +34,8 @@ public class RingKitTests
         Assert.Equal(RoundPhase.Over, match.phase);
         var loser = won ? match.opponent! : match.player!;
         Assert.True(loser.isKnockedOut);
+        // The board counts the round just decided, the last of a match included.
+        Assert.Equal(won ? "WON 1   LOST 0" : "WON 0   LOST 1", rt.FindObjectOfType<RingInterfaceManager>()!.scoreText!.Value);
         // Decided once: nothing after the knock-out reports again.
         rt.RunSeconds(2f, Frame);
         Assert.Single(results);

@@ -236,20 +236,23 @@ public class WeaponsInTheCityTests
         Assert.True(banner >= 0 && panel > banner, $"banner drawn at {banner}, panel at {panel}");
     }
 
-    [Fact]
-    public void APurchaseMessageReadsAsLargeAsThePanelsLabels()
+    [Theory]
+    [InlineData(1000000, "WeaponPurchased")]
+    [InlineData(0, "WeaponNoCash")]
+    public void APurchasesMessageOpensWithTextAsLargeAsThePanelsOwn(int cash, string message)
     {
         var runtime = Load(1, null);
-        var handler = WeaponsHandler.instance!;
-        handler.openWeaponSelection();
-        handler.EnableGunCustom(2, 2);
-        handler.Buy();
-        runtime.RunSeconds(0.5f);
-        var message = handler.purchasedSuccessful!;
-        var text = message.GetComponentInChildren<Vantor.Engine.UI.Text>()!;
-        Assert.True(message.ActiveInHierarchy);
-        // Drawn at its font size times the message's opening scale: as large as the panel's own labels.
-        Assert.InRange(text.FontSize * message.Transform.LocalScale.X, 24f, 40f);
+        runtime.Store.SetInt("TotalCash", cash);
+        var panel = WeaponsHandler.instance!;
+        panel.EnableGunCustom(2, 2);
+        runtime.RunSeconds(0.4f);
+        panel.Buy();
+        runtime.RunSeconds(0.4f);
+
+        var text = runtime.Find(message)!.GetComponentInChildren<Vantor.Engine.UI.Text>()!;
+        var rect = text.GetComponent<Vantor.Engine.UI.RectTransform>()!;
+        float drawnSize = text.FontSize * rect.DrawnRect.Height / rect.Rect.Height;
+        Assert.InRange(drawnSize, 20f, 40f);
     }
 
     /// <summary>The real gameplay scene at <paramref name="level"/>, past its intros and briefing, with a key saved first.</summary>

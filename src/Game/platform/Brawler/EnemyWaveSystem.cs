@@ -83,7 +83,11 @@ public partial class EnemyWaveSystem : Behaviour
                 Spawn(i < wave.Melee ? EnemyKind.Melee : EnemyKind.Armed);
                 if (i < wave.Count - 1) yield return new WaitSeconds(spawnInterval);
             }
-            while (enemiesAlive > 0) yield return null;
+            while (enemiesAlive > 0)
+            {
+                if (Ended()) yield break;
+                yield return null;
+            }
             if (w < waves.Count - 1)
             {
                 state = WaveState.BetweenWaves;

@@ -27,7 +27,13 @@ public class RingInterfaceManager : Behaviour
     {
         if (match == null) return;
         if (roundText != null) roundText.Value = "ROUND " + Number(match.roundNumber);
-        if (scoreText != null) scoreText.Value = "WON " + Number(match.roundsWon) + "   LOST " + Number(match.roundsLost);
+        ShowScore();
+    }
+
+    /// <summary>The rounds won and lost so far.</summary>
+    public void ShowScore()
+    {
+        if (match != null && scoreText != null) scoreText.Value = "WON " + Number(match.roundsWon) + "   LOST " + Number(match.roundsLost);
     }
 
     public override void Update()

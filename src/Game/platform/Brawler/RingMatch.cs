@@ -89,6 +89,10 @@ public class RingMatch : Behaviour
     {
         phase = RoundPhase.Over;
         playerWon = won;
+        // Counted here too, so the board is right when this round ends the match and no next ring is built.
+        if (won) roundsWon++;
+        else roundsLost++;
+        ui?.ShowScore();
         SetFighting(false);
         ui?.ShowBanner(call + (won ? "  ROUND WON" : "  ROUND LOST"), float.PositiveInfinity);
         cheerSound?.Play();
