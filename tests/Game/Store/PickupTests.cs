@@ -68,6 +68,14 @@ public class PickupTests
             return pickup;
         }
 
+        /// <summary>The hero at the wheel takes a minigun crate: the car's gun comes out.</summary>
+        public Vantor.Game.Platform.Weapons.WeaponController DriveOverAMinigunCrate()
+        {
+            Car.vehicleStatus = VehicleStatus.PlayerDriven;
+            UnderCar("Minigun");
+            return Gun.GetComponent<Vantor.Game.Platform.Weapons.WeaponController>()!;
+        }
+
         private static GameObject Hidden(string name)
         {
             var go = new GameObject(name);
@@ -133,9 +141,7 @@ public class PickupTests
     public void FiringDrainsTheBarShotByShotAnEmptyBarStowsTheGunAndItFiresOnlyWhileDriven()
     {
         var p = new PickupWorld();
-        p.Car.vehicleStatus = VehicleStatus.PlayerDriven;
-        p.UnderCar("Minigun");
-        var weapon = p.Gun.GetComponent<Vantor.Game.Platform.Weapons.WeaponController>()!;
+        var weapon = p.DriveOverAMinigunCrate();
 
         MainManger.shoot = true;
         p.W.Seconds(1f);
@@ -170,9 +176,7 @@ public class PickupTests
     public void TheMinigunHoldsFireWhileAPanelHoldsTheInputAndFiresOnOnceItCloses()
     {
         var p = new PickupWorld();
-        p.Car.vehicleStatus = VehicleStatus.PlayerDriven;
-        p.UnderCar("Minigun");
-        var weapon = p.Gun.GetComponent<Vantor.Game.Platform.Weapons.WeaponController>()!;
+        var weapon = p.DriveOverAMinigunCrate();
         var panel = UiBuilder.Panel(UiBuilder.Canvas("Panels", 10), "Settings", UiPlace.Fill()).GameObject;
         panel.AddComponent<ModalLayer>();
         try
