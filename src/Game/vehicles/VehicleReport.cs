@@ -23,6 +23,7 @@ public static class VehicleReport
             vehicleId = traffic?.Id,
             status = traffic?.vehicleStatus.ToString(),
             speed = MathF.Round(traffic?.vehicleControl?.speed ?? 0f, 2),
+            underWater = traffic?.vehicleControl?.underWater ?? false,
             carStep = drive?.playerCarStatus ?? 0,
             bikeStep = drive?.playerBikeStatus ?? 0,
             getInShown = control.getInVehicle?.ActiveInHierarchy ?? false,

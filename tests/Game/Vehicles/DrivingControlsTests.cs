@@ -45,6 +45,30 @@ public class DrivingControlsTests
     }
 
     [Fact]
+    public void ACarDrivenIntoWaterDrownsItsEngineAndTheWaterStopsIt()
+    {
+        var (w, car) = Seated();
+        var water = new GameObject("Harbour") { Tag = "Water", Layer = Layers.Water };
+        water.Transform.Position = Kerb + new Vector3(0f, 1f, 45f);
+        water.AddComponent<Vantor.Engine.Physics.BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(20f, 4f, 60f);
+        });
+        var vehicle = car.GetComponent<WheeledVehicle>()!;
+        w.Runtime.Input.PressKey(Key.W);
+        Assert.True(w.RunUntil(() => vehicle.underWater, 10f));
+        float entering = car.rigidBody!.Velocity.Length();
+        w.Run(3f);
+
+        // The pedal is still down, but the engine gives nothing and the water takes the speed.
+        Assert.True(entering > 8f, $"entered at {entering:0.0} m/s");
+        Assert.True(vehicle.underWater);
+        Assert.InRange(car.rigidBody!.Velocity.Length(), 0f, 1.5f);
+        Assert.Equal(0f, vehicle.command.throttle);
+    }
+
+    [Fact]
     public void TheSteeringKeysTurnTheWheelByAtMostSevenHundredthsAStep()
     {
         var (w, car) = Seated();

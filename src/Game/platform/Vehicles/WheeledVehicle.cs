@@ -84,6 +84,10 @@ public abstract class WheeledVehicle : Behaviour
     public float frontOffset = 2.2f;
     public float halfWidth = 0.95f;
     public List<Wheel> wheels = new();
+    /// <summary>How much of its speed water takes from a vehicle each second, once the engine is under it.</summary>
+    public float waterDrag = 1.5f;
+    /// <summary>Height of the engine above the vehicle's origin: under water it drowns.</summary>
+    public float engineHeight = 0.9f;
 
     public AudioSource? engineSound;
     public AudioSource? skidSound;
@@ -107,6 +111,8 @@ public abstract class WheeledVehicle : Behaviour
     public bool isBraking { get; private set; }
     public bool inReverse { get; private set; }
     public bool isSkidding { get; private set; }
+    /// <summary>The engine is under water: it gives no pull, and the water slows the vehicle.</summary>
+    public bool underWater { get; private set; }
     public Rigidbody? body => _body;
 
     private Rigidbody? _body;
@@ -118,6 +124,7 @@ public abstract class WheeledVehicle : Behaviour
     private MeshRenderer[] _reverse = Array.Empty<MeshRenderer>();
     private int _shownLamps = -1;
     private bool _lampsFound;
+    private readonly List<Collider> _water = new();
 
     /// <summary>A lamp glows in its own colour when lit and shows a darker, sunlit shade when not.</summary>
     private readonly record struct Lamp(MeshRenderer Renderer, Color On);
@@ -149,7 +156,7 @@ public abstract class WheeledVehicle : Behaviour
         (enginePower, engineOn, audible) = _built;
         command = default;
         steering = speed = 0f;
-        isGrounded = isBraking = inReverse = isSkidding = false;
+        isGrounded = isBraking = inReverse = isSkidding = underWater = false;
         _shownVolume = -1f;
         _shownLamps = -1;
         foreach (var w in wheels)
@@ -167,15 +174,25 @@ public abstract class WheeledVehicle : Behaviour
         var cmd = _driver?.Drive(this) ?? DriveCommand.Parked;
         cmd.throttle = float.IsFinite(cmd.throttle) ? Math.Clamp(cmd.throttle, -1f, 1f) : 0f;
         cmd.steering = float.IsFinite(cmd.steering) ? Math.Clamp(cmd.steering, -1f, 1f) : 0f;
-        command = cmd;
-        steering = cmd.steering;
         if (_body == null || _body.IsKinematic)
         {
-            isGrounded = isBraking = inReverse = isSkidding = false;
+            command = cmd;
+            steering = cmd.steering;
+            isGrounded = isBraking = inReverse = isSkidding = underWater = false;
             speed = 0f;
             return;
         }
+        // A car driven into the harbour used to race along its floor at full speed.
+        underWater = EngineUnderWater();
+        if (underWater)
+        {
+            cmd.throttle = 0f;
+            cmd.shift = false;
+        }
+        command = cmd;
+        steering = cmd.steering;
         Step(cmd, Clock.FixedStep);
+        if (underWater) SlowInWater(_body, Clock.FixedStep);
     }
 
     public override void Update()
@@ -241,6 +258,20 @@ public abstract class WheeledVehicle : Behaviour
             Lean(turn, vf, dt);
         }
         Orient(body, yaw);
+    }
+
+    private bool EngineUnderWater()
+    {
+        var engine = Transform.TransformPoint(new Vector3(0f, engineHeight, 0f));
+        return Physics.OverlapSphere(engine, 0.05f, _water, 1 << Layers.Water, includeTriggers: true) > 0;
+    }
+
+    /// <summary>Water takes a share of the speed along the ground; the vehicle still sinks.</summary>
+    private void SlowInWater(Rigidbody body, float dt)
+    {
+        var v = body.Velocity;
+        float lost = 1f - MathF.Exp(-waterDrag * dt);
+        body.AddForce(new Vector3(-v.X * lost, 0f, -v.Z * lost), ForceMode.VelocityChange);
     }
 
     /// <summary>Speed change along the heading this step, m/s.</summary>
