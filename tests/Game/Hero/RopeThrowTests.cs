@@ -176,6 +176,20 @@ public class RopeThrowTests
     }
 
     [Fact]
+    public void AMovePlayedOverTheCatchTakesTheRopeLineDownWithIt()
+    {
+        var w = new HeroWorld();
+        w.Press(Key.K);
+        w.Frames(1);
+        var line = w.Rope._lineRenderer!;
+        Assert.True(w.Web.isRayCastHitted && line.Enabled);
+
+        w.Anim.Play("punch");
+        w.Seconds(2f);
+        Assert.False(w.Web.isRayCastHitted || line.Enabled);
+    }
+
+    [Fact]
     public void ACarHitByTheRopeIsTuggedTowardTheHeroForATenthOfASecondAndTheLineEndsAtItsFixedEnd()
     {
         var c = new Vantor.Tests.Game.Vehicles.CrimeWorld();
