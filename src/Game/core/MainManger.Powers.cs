@@ -1,3 +1,4 @@
+using Vantor.Engine.Animation;
 using Vantor.Engine.UI;
 using Vantor.Game.Platform.Controller;
 using Vantor.Game.Platform.Services;
@@ -32,9 +33,14 @@ public partial class MainManger
 
     public void HardJump() => UsePower(ProgressKeys.HeavyJump, heavyJmpBtn, "Attack20", HeavyJumpOffer);
 
-    /// <summary>Spends a charge and plays the power's state; an empty power opens the offer panel instead.</summary>
+    /// <summary>
+    /// Spends a charge and plays the power's state; an empty power opens the offer panel instead.
+    /// A press while the power's own clip still plays is ignored: restarting the clip before it
+    /// lets the power go would spend a charge for nothing.
+    /// </summary>
     private void UsePower(string key, Text? label, string state, string offer)
     {
+        if (_Player?.GetComponentInChildren<Animator>()?.CurrentState == state) return;
         int left = Store.GetInt(key);
         if (left <= 0)
         {

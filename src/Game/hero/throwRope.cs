@@ -50,6 +50,9 @@ public class throwRope : Behaviour
     /// <summary>The development key; left to the rope button while that button can be clicked.</summary>
     public readonly StepKey ropeKey = new(Key.K);
 
+    /// <summary>The catch clip has played since the rope line went out.</summary>
+    private bool _catchSeen;
+
     public override void Awake()
     {
         if (!instance.IsLive()) instance = this;
@@ -160,7 +163,28 @@ public class throwRope : Behaviour
         // A hero in a vehicle rides on its seat: no rope until he is out.
         if (ropeKey.Take(Runtime) && !DriveVehicle.InVehicle(_player)) ThrowByKey();
         var web = WebScript.instance;
-        if (web.IsLive() && web!.isRayCastHitted) FireLasersVehicle(web.handTransform, dummyRopePosition);
+        if (web.IsLive() && web!.isRayCastHitted)
+        {
+            EndLineOfCutShortCatch(web);
+            if (web.isRayCastHitted) FireLasersVehicle(web.handTransform, dummyRopePosition);
+        }
+        else _catchSeen = false;
+    }
+
+    /// <summary>
+    /// The catch clip takes the line down near its close; a move played over it before then (a
+    /// punch, a jump, a power) would leave the rope hanging from the hand for good. A pull keeps
+    /// the line until it lands.
+    /// </summary>
+    private void EndLineOfCutShortCatch(WebScript web)
+    {
+        if (anim == null) return;
+        if (anim.CurrentState == HeroAnimations.CatchVehicle) _catchSeen = true;
+        else if (_catchSeen && !canGo)
+        {
+            _catchSeen = false;
+            web.EnableRayCastHitted();
+        }
     }
 
     /// <summary>

@@ -27,6 +27,11 @@ public class PowerTests
         Assert.True(f.IsShown("BtnsFadePanel"));
         Assert.False(f.IsShown("WatchVideoPanel"));
 
+        // Pressed again while its clip still plays: neither a charge nor the offer.
+        use(f.Manager);
+        Assert.Equal(0, f.Saved(key));
+        Assert.False(f.IsShown("WatchVideoPanel"));
+
         f.Hero.GetComponent<Vantor.Engine.Animation.Animator>()!.Play("idle");
         use(f.Manager);
         Assert.Equal("idle", f.HeroState);

@@ -160,8 +160,10 @@ public class RopeThrowTests
         Assert.Equal(9700f, fighter.currentHealth);
     }
 
-    [Fact]
-    public void AMissShowsTheRopeOutToItsFixedEndUntilTheCatchIsOver()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("punch")] // a move played over the catch takes the rope down with it
+    public void AMissShowsTheRopeOutToItsFixedEndUntilTheCatchIsOver(string? playedOver)
     {
         var w = new HeroWorld();
         w.Press(Key.K);
@@ -171,6 +173,7 @@ public class RopeThrowTests
         Assert.Equal(w.Rope.dummyRopePosition!.Position, line.GetPosition(1));
         Assert.Equal("CatchVehicle", w.State);
 
+        if (playedOver != null) w.Anim.Play(playedOver);
         w.Seconds(0.8f);
         Assert.False(w.Web.isRayCastHitted || line.Enabled);
     }
