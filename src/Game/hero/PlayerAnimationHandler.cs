@@ -162,7 +162,9 @@ public class PlayerAnimationHandler : Behaviour
 
     public void SlowMotion()
     {
-        isSlowMotion = !isSlowMotion;
+        // A pause or a video puts time back to normal: the next press slows it again, rather than
+        // ending a slow motion that is no longer there.
+        isSlowMotion = !(isSlowMotion && Time.TimeScale == SlowMotionScale);
         Time.TimeScale = isSlowMotion ? SlowMotionScale : 1f;
     }
 

@@ -13,6 +13,24 @@ namespace Vantor.Tests.Game.Hero;
 public class ActionAndHealthTests
 {
     [Fact]
+    public void SlowMotionEndedByAPauseStartsAgainAtTheNextPress()
+    {
+        var w = new HeroWorld();
+        var actions = w.Moves.Actions;
+        var time = w.Runtime.Time;
+        actions.SlowMotion();
+        Assert.Equal(PlayerAnimationHandler.SlowMotionScale, time.TimeScale);
+        w.Manager.Pause();
+        w.Manager.Resume();
+        Assert.Equal(1f, time.TimeScale);
+
+        actions.SlowMotion();
+        Assert.Equal(PlayerAnimationHandler.SlowMotionScale, time.TimeScale);
+        actions.SlowMotion();
+        Assert.Equal(1f, time.TimeScale);
+    }
+
+    [Fact]
     public void FlightHoldsTheHeightAndRisingFrom25AndAHalfStopsAt26AndAHalf()
     {
         var w = new HeroWorld();
