@@ -253,6 +253,9 @@ public partial class MainManger : Behaviour
 
     // ---- completion and failure ----
 
+    /// <summary>The level's target is met: from then on neither health nor a death can fail it.</summary>
+    public bool levelWon { get; private set; }
+
     public void LevelCompleted()
     {
         if (MainMenuHandler.modeIndex == 1) StartRoutine(CompletionSequence());
@@ -260,6 +263,7 @@ public partial class MainManger : Behaviour
 
     private IEnumerator CompletionSequence()
     {
+        levelWon = true;
         if (Level >= Store.GetInt(ProgressKeys.MissionCompleted)) Store.SetInt(ProgressKeys.MissionCompleted, Level + 1);
         yield return new WaitSeconds(CompletionDelay);
         missionCompletePanel?.SetActive(true);
@@ -284,11 +288,17 @@ public partial class MainManger : Behaviour
     }
 
     /// <summary>Bound in the scene (no class calls it).</summary>
-    public void Failed() => StartRoutine(FailureSequence());
+    // Enemies still about can shoot the hero under the complete panel, which owns the keys: a won
+    // level is not failed after it.
+    public void Failed()
+    {
+        if (!levelWon) StartRoutine(FailureSequence());
+    }
 
     private IEnumerator FailureSequence()
     {
         yield return new WaitSeconds(FailureDelay);
+        if (levelWon) yield break;
         failedPanel?.SetActive(true);
         ShowInterstitial(5);
         GameServices.Analytics.Send(ProgressionStatus.Fail, LevelText());

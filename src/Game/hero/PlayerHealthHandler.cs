@@ -1,6 +1,7 @@
 using Vantor.Engine.Animation;
 using Vantor.Engine.Core;
 using Vantor.Engine.UI;
+using Vantor.Game.Core;
 using Vantor.Game.Platform.Controller;
 
 namespace Vantor.Game.Hero;
@@ -40,12 +41,16 @@ public class PlayerHealthHandler : Behaviour
             Log.Warn($"{Name}: health damage must be a number, not {amount}");
             return;
         }
+        if (LevelWon) return;
         if (playerHealthItem != null) playerHealthItem.FillAmount -= Time.DeltaTime * amount;
     }
 
+    /// <summary>A won level keeps its hero standing: he cannot answer the enemies under the complete panel.</summary>
+    private static bool LevelWon => MainManger.Instance?.levelWon == true;
+
     public override void Update()
     {
-        if (playerHealthItem == null || playerHealthItem.FillAmount > 0f || called) return;
+        if (playerHealthItem == null || playerHealthItem.FillAmount > 0f || called || LevelWon) return;
         KnockDown(Player);
         Invoke(nameof(GameOverFunction), GameOverDelay);
     }
@@ -57,7 +62,7 @@ public class PlayerHealthHandler : Behaviour
     /// </summary>
     public bool ControllerHealthGone(ThirdPersonController controller)
     {
-        if (called) return false;
+        if (called || LevelWon) return false;
         KnockDown(controller.GameObject);
         return true;
     }

@@ -179,6 +179,22 @@ public class LevelFlowTests
         Assert.Null(MainManger.Instance);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWonLevelIsNotFailedAfterwardNorWhileItsPanelWaits(bool failedFirst)
+    {
+        var f = CoreFixture.Start(level: 2);
+        if (failedFirst) f.Manager.Failed();
+        f.Manager.LevelCompleted();
+        if (!failedFirst) f.Manager.Failed();
+        f.Seconds(4.2f);
+        Assert.True(f.Manager.levelWon);
+        Assert.True(f.IsShown("MissionCompletePanel"));
+        Assert.False(f.IsShown("FailedPanel"));
+        Assert.DoesNotContain(f.Events, e => e.Status == "Fail");
+    }
+
     [Fact]
     public void FailureShowsItsPanelAfterFourSecondsWithInterstitialFiveAndAFailEvent()
     {
