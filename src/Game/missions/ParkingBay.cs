@@ -68,7 +68,7 @@ public class ParkingBay : Behaviour
         return cos >= MathF.Cos(angleTolerance * MathUtil.Deg2Rad);
     }
 
-    // A wreck is removed a few seconds later and nothing brings the car back: without this
+    // A wrecked car is gone for good and nothing brings it back: without this
     // the bay would stay lit and the chain of jobs would stop here.
     private bool CarWrecked() =>
         car is not null && (!car.IsAlive || car.isDestroyed);
