@@ -149,6 +149,7 @@ public static class JobsState
                 carOut = j.car?.ActiveSelf ?? false,
                 bayOut = j.parkingPoint?.ActiveSelf ?? false,
                 parked = j.parkingPoint?.GetComponent<ParkingBay>()?.isParked ?? false,
+                lost = j.parkingPoint?.GetComponent<ParkingBay>()?.isLost ?? false,
                 onMap = new[] { j.MissionAssigner, j.car, j.parkingPoint }.Count(o => o?.GetComponent<MapMarker>()?.IsShown == true),
             }).ToList(),
         };

@@ -8,7 +8,8 @@ namespace Vantor.Game.Missions;
 /// <summary>
 /// What finishes a parking job: its car standing still inside the bay, square to it (nose in or
 /// backed in), for <see cref="holdSeconds"/>. The progress panel runs while it holds; once it has
-/// held, the job pays and the parking level opens the next mission-giver.
+/// held, the job pays and the parking level opens the next mission-giver. A car wrecked
+/// before that loses the job unpaid, and the next mission-giver opens all the same.
 /// </summary>
 /// <remarks>The car is looked at only while its bay is out and the job is not yet done: a few reads a frame.</remarks>
 public class ParkingBay : Behaviour
@@ -30,12 +31,19 @@ public class ParkingBay : Behaviour
     public GameObject? notice;
 
     public bool isParked { get; private set; }
+    /// <summary>The car was wrecked before it was parked: the job is over, unpaid.</summary>
+    public bool isLost { get; private set; }
     /// <summary>Seconds the car has held still in the bay so far; 0 while it is not in it.</summary>
     public float held { get; private set; }
 
     public override void Update()
     {
-        if (isParked) return;
+        if (isParked || isLost) return;
+        if (CarWrecked())
+        {
+            Lose();
+            return;
+        }
         if (!Settled())
         {
             if (held > 0f) StopHolding();
@@ -60,6 +68,19 @@ public class ParkingBay : Behaviour
         return cos >= MathF.Cos(angleTolerance * MathUtil.Deg2Rad);
     }
 
+    // A wrecked car is gone for good and nothing brings it back: without this
+    // the bay would stay lit and the chain of jobs would stop here.
+    private bool CarWrecked() =>
+        car is not null && (!car.IsAlive || car.isDestroyed);
+
+    private void Lose()
+    {
+        isLost = true;
+        if (held > 0f) StopHolding();
+        Log.Info($"parking job {jobIndex} lost: its car was wrecked");
+        OpenNext();
+    }
+
     private void StopHolding()
     {
         held = 0f;
@@ -71,6 +92,11 @@ public class ParkingBay : Behaviour
         isParked = true;
         notice?.SetActive(true);
         MainManger.Instance?.rewardCash(reward);
+        OpenNext();
+    }
+
+    private void OpenNext()
+    {
         var level = ParkingLevel.instance;
         if (level.IsLive()) level!.ActivateAssigner(jobIndex + 1);
     }

@@ -7,6 +7,7 @@ using Vantor.Engine.Physics;
 using Vantor.Engine.UI;
 using Vantor.Game.Content;
 using Vantor.Game.Core;
+using Vantor.Game.Hero;
 using Vantor.Game.Missions;
 using Vantor.Game.Platform.Traffic;
 using Vantor.Game.Scenes;
@@ -273,5 +274,24 @@ public class JobsInTheCityTests
         var parking = city.Jobs["parking"]!;
         Assert.Equal(new[] { 0, 0, 1 }, parking["jobs"]!.AsArray().Select(j => (int)j!["onMap"]!));
         Assert.Equal((2, 2), ((int)parking["retired"]!, (int)parking["open"]!));
+    }
+
+    [Fact]
+    public void AWreckedParkingCarLosesItsJobAndOpensTheNextOne()
+    {
+        var city = new JobsCity();
+        var level = ParkingLevel.instance!;
+        level.ActivateCar(0);
+        city.Runtime.RunSeconds(0.2f);
+        int cash = city.Saved("TotalCash");
+
+        ProjectileHits.WreckCar(level.CarsToPark[0].car!);
+        city.Runtime.RunSeconds(0.2f);
+        var parking = city.Jobs["parking"]!;
+        Assert.Equal((1, 1, "to the mission-giver"), ((int)parking["retired"]!, (int)parking["open"]!, (string)parking["stage"]!));
+        Assert.Equal((false, true, 0), ((bool)parking["jobs"]![0]!["parked"]!, (bool)parking["jobs"]![0]!["lost"]!, (int)parking["jobs"]![0]!["onMap"]!));
+        Assert.False(level.CarsToPark[0].parkingPoint!.GetComponent<Collider>()!.Enabled);
+        Assert.False(level.CarsToPark[0].car!.IsAlive);
+        Assert.Equal(cash, city.Saved("TotalCash"));
     }
 }

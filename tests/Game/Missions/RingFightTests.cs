@@ -9,6 +9,7 @@ using Vantor.Tests.Game.Platform;
 
 namespace Vantor.Tests.Game.Missions;
 
+[Collection(PhoneAndRingCollection.Name)]
 public class RingFightTests
 {
     [Theory]

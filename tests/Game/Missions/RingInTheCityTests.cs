@@ -10,6 +10,7 @@ using Vantor.Tests.Game.Core;
 
 namespace Vantor.Tests.Game.Missions;
 
+[Collection(PhoneAndRingCollection.Name)]
 public class RingInTheCityTests
 {
     [Fact]
