@@ -7,7 +7,6 @@ using Vantor.Game.Scenes;
 
 namespace Vantor.Tests.Game.Missions;
 
-[Collection(PhoneAndRingCollection.Name)]
 public class PhoneCallTimerTests
 {
     // Quarter-second frames add up exactly.
@@ -53,7 +52,6 @@ public class PhoneCallTimerTests
     }
 }
 
-[Collection(PhoneAndRingCollection.Name)]
 public class PhoneCallPanelTests
 {
     private const float Frame = 0.25f;

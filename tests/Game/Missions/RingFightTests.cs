@@ -9,7 +9,6 @@ using Vantor.Tests.Game.Platform;
 
 namespace Vantor.Tests.Game.Missions;
 
-[Collection(PhoneAndRingCollection.Name)]
 public class RingFightTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Vantor.Tests.Game.Core;
 
 namespace Vantor.Tests.Game.Missions;
 
-[Collection(PhoneAndRingCollection.Name)]
 public class RingInTheCityTests
 {
     [Fact]
