@@ -81,7 +81,7 @@ public class PhoneCallPanel : Behaviour
 
     private void RingWhenDue()
     {
-        if (_due && !isRinging && !Input.ModalOwnsInput && RingFightingManager.instance?.isFighting != true) Ring();
+        if (_due && !isRinging && !Input.ModalOwnsInput && !RingFightingManager.FightingIn(Runtime)) Ring();
     }
 
     private void Ring()

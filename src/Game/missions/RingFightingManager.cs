@@ -52,6 +52,9 @@ public class RingFightingManager : Behaviour
     /// <summary>"won" or "lost" once a match has ended, until the next one starts.</summary>
     public string? result { get; private set; }
 
+    /// <summary>A ring fight is under way in <paramref name="runtime"/>'s scene (not one left behind in another).</summary>
+    public static bool FightingIn(Runtime runtime) => instance is { isFighting: true } ring && ring.Runtime == runtime;
+
     public override void Awake()
     {
         instance = this;
