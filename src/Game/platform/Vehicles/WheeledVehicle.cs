@@ -182,7 +182,7 @@ public abstract class WheeledVehicle : Behaviour
             speed = 0f;
             return;
         }
-        // A car driven into the harbour used to race along its floor at full speed.
+        // A drowned engine gives nothing, whatever the pedal says; the water takes the speed.
         underWater = EngineUnderWater();
         if (underWater)
         {
