@@ -56,6 +56,9 @@ public abstract class RopeSwing : Behaviour
 
     private bool _carrying;
 
+    /// <summary>The character is being carried up and forward by the swing, out of physics.</summary>
+    public bool isCarrying => _carrying;
+
     public void SwingFunctionClicked() => SwingFunction();
 
     public override void Update() => swingKey.Note(Runtime);

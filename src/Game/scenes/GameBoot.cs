@@ -141,6 +141,9 @@ public static class GameBoot
         {
             flying = actions.IsLive() && actions!.flyvar,
             swimming = m._Player?.GetComponent<Swimming>()?.isSwimming ?? false,
+            swinging = swingHandler.instance.IsLive() && swingHandler.instance!.isCarrying,
+            ropeLineOut = WebScript.instance.IsLive() && WebScript.instance!.isRayCastHitted,
+            ropePulling = throwRope.canGo,
             edgeHolds = bounds?.clamps ?? 0,
             respawns = bounds?.respawns ?? 0,
             lastSafe = bounds != null ? Point(bounds.lastSafe) : null,
